@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Plumico.Engine;
+
+/// <summary>Phase of a touch in the current frame.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>One finger on the screen: the platform's id (stable while it touches), its screen position and phase.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
+
+/// <summary>Keys the game reacts to when they are released.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Backspace,
+    Delete,
+    Left,
+    Right,
+    Home,
+    End,
+    Tab,
+}
+
+/// <summary>
+/// What the player does in this frame. Screen coordinates have their origin at the bottom left, y up,
+/// in pixels. The host writes it before the frame; components read it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] mouseHeld = new bool[3];
+    private readonly bool[] mouseDown = new bool[3];
+    private readonly bool[] mouseUp = new bool[3];
+    private readonly List<Touch> touches = [];
+    private readonly HashSet<Key> keysReleased = [];
+
+    /// <summary>Mouse position in screen pixels (z is 0).</summary>
+    public Vector3 MousePosition { get; private set; }
+
+    /// <summary>Screen size in pixels.</summary>
+    public int ScreenWidth { get; private set; } = 540;
+
+    public int ScreenHeight { get; private set; } = 960;
+
+    /// <summary>When on, a single touch is also reported as mouse button 0 (the host honours it).</summary>
+    public bool SimulateMouseWithTouches { get; set; } = true;
+
+    /// <summary>Text typed during this frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public int TouchCount => touches.Count;
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>True while the button (0 left, 1 right, 2 middle) is held.</summary>
+    public bool GetMouseButton(int button) => (uint)button < 3 && mouseHeld[button];
+
+    /// <summary>True in the frame the button went down.</summary>
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && mouseDown[button];
+
+    /// <summary>True in the frame the button went up.</summary>
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseUp[button];
+
+    /// <summary>True when the key was released during this frame.</summary>
+    public bool GetKeyUp(Key key) => keysReleased.Contains(key);
+
+    /// <summary>Host: sets the screen size in pixels.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Host: the mouse position in bottom-left screen pixels.</summary>
+    public void SetMousePosition(Vector2 position) => MousePosition = new Vector3(position, 0);
+
+    /// <summary>Host: the held state of a mouse button; down/up edges are derived.</summary>
+    public void SetMouseButton(int button, bool held)
+    {
+        if ((uint)button >= 3) return;
+        if (held && !mouseHeld[button]) mouseDown[button] = true;
+        if (!held && mouseHeld[button]) mouseUp[button] = true;
+        mouseHeld[button] = held;
+    }
+
+    /// <summary>Host: replaces this frame's touches.</summary>
+    public void SetTouches(IEnumerable<Touch> current)
+    {
+        touches.Clear();
+        touches.AddRange(current);
+    }
+
+    /// <summary>Host: replaces this frame's touches without allocating.</summary>
+    public void SetTouches(List<Touch> current)
+    {
+        touches.Clear();
+        for (int i = 0; i < current.Count; i++) touches.Add(current[i]);
+    }
+
+    /// <summary>Host: a key was released this frame.</summary>
+    public void ReleaseKey(Key key) => keysReleased.Add(key);
+
+    /// <summary>Host: text typed this frame.</summary>
+    public void AddText(string text) => TypedText += text;
+
+    /// <summary>Clears the per-frame edges after the frame ran.</summary>
+    internal void EndFrame()
+    {
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
+        if (keysReleased.Count > 0) keysReleased.Clear();
+        if (TypedText.Length > 0) TypedText = "";
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+
+namespace Plumico.Engine;
+
+/// <summary>A running routine; keep it to stop it early.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Stack.Push(body);
+    }
+
+    public Component Owner { get; }
+
+    public bool IsDone { get; internal set; }
+
+    internal Stack<IEnumerator> Stack { get; } = new();
+
+    internal object? Waiting { get; set; }
+}
+
+/// <summary>Values a routine yields to wait; yielding null waits one frame, yielding a routine body waits for it to finish.</summary>
+public abstract class Wait
+{
+    /// <summary>Waits the given seconds of scaled time.</summary>
+    public static Wait Seconds(float seconds) => new WaitTime(seconds, unscaled: false);
+
+    /// <summary>Waits the given seconds of real time.</summary>
+    public static Wait SecondsRealtime(float seconds) => new WaitTime(seconds, unscaled: true);
+
+    /// <summary>Waits until the condition holds (checked once per frame).</summary>
+    public static Wait Until(Func<bool> condition) => new WaitCondition(condition, expected: true);
+
+    /// <summary>Waits while the condition holds.</summary>
+    public static Wait While(Func<bool> condition) => new WaitCondition(condition, expected: false);
+
+    internal abstract bool IsOver(FrameClock clock);
+
+    internal virtual void Begin(FrameClock clock) { }
+
+    private sealed class WaitTime(float seconds, bool unscaled) : Wait
+    {
+        private double end;
+
+        internal override void Begin(FrameClock clock) => end = (unscaled ? clock.UnscaledTime : clock.Time) + seconds;
+
+        internal override bool IsOver(FrameClock clock) => (unscaled ? clock.UnscaledTime : clock.Time) >= end;
+    }
+
+    private sealed class WaitCondition(Func<bool> condition, bool expected) : Wait
+    {
+        internal override bool IsOver(FrameClock clock) => condition() == expected;
+    }
+}
+
+/// <summary>Runs routines after the frame step; a routine stops when its component is switched off or destroyed.</summary>
+public sealed class RoutineRunner
+{
+    private readonly World world;
+    private readonly List<Routine> running = [];
+
+    internal RoutineRunner(World world) => this.world = world;
+
+    public int RunningCount => running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        if (!owner.IsActiveAndEnabled)
+            throw new InvalidOperationException($"Cannot start a routine on {owner}: it is not active.");
+        var routine = new Routine(owner, body);
+        running.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        routine.IsDone = true;
+        running.Remove(routine);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            if (running[i].Owner != owner) continue;
+            running[i].IsDone = true;
+            running.RemoveAt(i);
+        }
+    }
+
+    internal void Resume()
+    {
+        if (running.Count == 0) return;
+        var snapshot = running.ToArray();
+        foreach (var r in snapshot)
+        {
+            if (r.IsDone) continue;
+            if (r.Waiting is Wait w && !w.IsOver(world.Time)) continue;
+            Step(r);
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        r.Waiting = null;
+        while (r.Stack.Count > 0)
+        {
+            if (r.IsDone) return;
+            var top = r.Stack.Peek();
+            if (!top.MoveNext())
+            {
+                r.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Wait wait:
+                    wait.Begin(world.Time);
+                    r.Waiting = wait;
+                    return;
+                default:
+                    return;
+            }
+        }
+        r.IsDone = true;
+        running.Remove(r);
+    }
+}

@@ -1,0 +1,338 @@
+namespace Plumico.Engine;
+
+/// <summary>
+/// One running game: the current scene's objects, the survivors of scene loads, and the services
+/// that components reach (time, input, scenes, preferences, app services, log, scheduler).
+/// <para>A frame (<see cref="RunFrame"/>) goes: pending scene load applied; main-thread continuations
+/// run; "before first frame" steps; every active component's <see cref="Component.OnFrame"/> in creation
+/// order; then <see cref="Component.OnLateFrame"/>; due delayed calls; resumed routines; destructions
+/// asked for during the frame take effect; changed preferences are written. The host then draws.</para>
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private int nextOrder;
+    private bool componentsDirty;
+
+    /// <summary>Creates a world; the host passes its platform services.</summary>
+    public World(IPlatform? platform = null, string? dataFolder = null)
+    {
+        Platform = platform ?? new NullPlatform();
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "plumico-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Log = new DebugLog(Path.Combine(DataFolder, "plumico.log"), Platform.WritesLogToConsole);
+        Time = new FrameClock();
+        Input = new InputState();
+        Scenes = new SceneManager(this);
+        Preferences = new PreferencesStore(Path.Combine(DataFolder, "preferences.json"), Log);
+        App = new AppServices(Platform, Log);
+        DelayedCalls = new DelayedCalls(this);
+        Routines = new RoutineRunner(this);
+        MainThread = new MainThreadScheduler();
+        Current = this;
+    }
+
+    /// <summary>The world most recently created in this process; for the game's process-wide classes.</summary>
+    public static World? Current { get; set; }
+
+    public IPlatform Platform { get; }
+
+    /// <summary>Folder for preferences and the log file.</summary>
+    public string DataFolder { get; }
+
+    public DebugLog Log { get; }
+
+    public FrameClock Time { get; }
+
+    public InputState Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public AppServices App { get; }
+
+    public DelayedCalls DelayedCalls { get; }
+
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Runs task continuations on the frame loop's thread; pumped once per frame.</summary>
+    public MainThreadScheduler MainThread { get; }
+
+    /// <summary>Root objects of the current scene and the survivors, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Runs one frame with the given real frame time in seconds (scaled by the time scale for scaled time).</summary>
+    public void RunFrame(float unscaledDeltaSeconds)
+    {
+        Time.Advance(unscaledDeltaSeconds);
+        Scenes.ApplyPendingLoad();
+        MainThread.Pump();
+        RunStartQueue();
+        RunUpdates(late: false);
+        RunUpdates(late: true);
+        DelayedCalls.RunDue();
+        Routines.Resume();
+        FlushDestroyed();
+        Input.EndFrame();
+        if (Preferences.IsDirty) Preferences.Save();
+    }
+
+    /// <summary>Makes a new object in the current scene, optionally under a parent.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null, RectTransformKind kind = RectTransformKind.Plain)
+    {
+        var obj = new SceneObject(this, name, kind);
+        if (parent is null) roots.Add(obj);
+        else
+        {
+            obj.Transform.SetParentInternal(parent);
+            parent.AddChildInternal(obj.Transform);
+        }
+        obj.SetActiveInHierarchyRaw(parent is null || parent.SceneObject.ActiveInHierarchy);
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies a template (or a live object) under <paramref name="parent"/> into the current scene,
+    /// remapping references that point inside the copied tree, and runs the copies' "created" steps.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = TemplateCloner.Clone(this, original, parent);
+        RunActivation(copy);
+        return copy;
+    }
+
+    /// <summary>Copies the template that carries <paramref name="component"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T component, Transform? parent = null) where T : Component
+    {
+        int index = IndexOfComponent(component.SceneObject, component);
+        var copy = Instantiate(component.SceneObject, parent);
+        return (T)copy.Components[index];
+    }
+
+    /// <summary>Destroys an object (with its subtree) or a component at the end of the frame; a template at once.</summary>
+    public static void Destroy(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null: return;
+            case SceneObject { World: null } template: MarkTemplateDestroyed(template); return;
+            case SceneObject obj: obj.World!.QueueDestroy(obj); return;
+            case Component c when c.SceneObject.World is null: c.IsDestroyed = c.IsDestroying = true; c.SceneObject.RemoveComponentInternal(c); return;
+            case Component c: c.World.QueueDestroy(c); return;
+        }
+    }
+
+    /// <summary>Every live component of type T in the current world (active or not), in creation order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroying && (includeInactive || c.IsActiveAndEnabled || (c.Enabled && c.SceneObject.ActiveInHierarchy))) return t;
+        return null;
+    }
+
+    /// <summary>Every live component of type T, appended to <paramref name="results"/>.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroying && (includeInactive || c.SceneObject.ActiveInHierarchy)) results.Add(t);
+    }
+
+    /// <summary>Walks every live object depth-first in drawing order (roots in order, children in sibling order).</summary>
+    public void VisitObjects(Action<SceneObject> visit, bool includeInactive = false)
+    {
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], visit, includeInactive);
+    }
+
+    private static void Visit(SceneObject obj, Action<SceneObject> visit, bool includeInactive)
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy)) return;
+        visit(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, visit, includeInactive);
+    }
+
+    internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.order = nextOrder++;
+        components.Add(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        RegisterComponent(c);
+        if (c.SceneObject.ActiveInHierarchy && !c.SceneObject.IsDestroying)
+        {
+            c.isCreated = true;
+            c.OnCreated();
+            if (c.Enabled && !c.IsDestroying && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
+        }
+    }
+
+    /// <summary>Runs "created" (first time) and "activated" for every enabled component of an object subtree that just came on.</summary>
+    internal void RunActivation(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroying) return;
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (obj.IsDestroying) return;
+            var c = list[i];
+            if (c.IsDestroying) continue;
+            if (!c.isCreated)
+            {
+                c.isCreated = true;
+                c.OnCreated();
+                if (obj.IsDestroying) return;
+            }
+            if (c.Enabled && !c.IsDestroying && obj.ActiveInHierarchy) ActivateComponent(c);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf) RunActivation(child);
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.isActivated || c.IsDestroying) return;
+        if (!c.isCreated)
+        {
+            c.isCreated = true;
+            c.OnCreated();
+            if (c.IsDestroying || c.SceneObject.IsDestroying) return;
+        }
+        c.isActivated = true;
+        c.OnActivated();
+        if (!c.isStarted && !c.startQueued)
+        {
+            c.startQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    private void RunStartQueue()
+    {
+        // Components activated by a "before first frame" step start in this same pass.
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (c.isStarted || c.IsDestroying) continue;
+            if (!c.IsActiveAndEnabled) { c.startQueued = false; continue; }
+            c.isStarted = true;
+            c.OnFirstFrame();
+        }
+        startQueue.Clear();
+    }
+
+    private void RunUpdates(bool late)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.isStarted || !c.IsActiveAndEnabled) continue;
+            if (late) c.OnLateFrame();
+            else c.OnFrame();
+        }
+    }
+
+    private void QueueDestroy(EngineObject target)
+    {
+        if (target.IsDestroying) return;
+        target.IsDestroying = true;
+        if (target is SceneObject obj) MarkSubtreeDestroying(obj);
+        destroyQueue.Add(target);
+    }
+
+    private static void MarkSubtreeDestroying(SceneObject obj)
+    {
+        obj.IsDestroying = true;
+        foreach (var c in obj.Components) c.IsDestroying = true;
+        foreach (var child in obj.Transform.Children) MarkSubtreeDestroying(child.SceneObject);
+    }
+
+    private static void MarkTemplateDestroyed(SceneObject obj)
+    {
+        obj.IsDestroying = obj.IsDestroyed = true;
+        foreach (var c in obj.Components) c.IsDestroying = c.IsDestroyed = true;
+        foreach (var child in obj.Transform.Children) MarkTemplateDestroyed(child.SceneObject);
+    }
+
+    /// <summary>Applies every destruction asked for so far: deactivation, then "destroyed", then removal.</summary>
+    internal void FlushDestroyed()
+    {
+        // A destroyed step may destroy more; keep going until nothing is pending.
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target.IsDestroyed) continue;
+                if (target is SceneObject obj) DestroyNow(obj);
+                else if (target is Component c) DestroyComponentNow(c);
+            }
+        }
+        if (componentsDirty)
+        {
+            components.RemoveAll(c => c.IsDestroyed);
+            componentsDirty = false;
+        }
+    }
+
+    /// <summary>Destroys every root that does not survive loads, at once (the scene load's step).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.SurvivesLoads) QueueDestroy(root);
+        FlushDestroyed();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        // Children first, so a parent's "destroyed" step sees its subtree already gone.
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
+        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        if (obj.Transform.Parent is { } parent) parent.RemoveChildInternal(obj.Transform);
+        else roots.Remove(obj);
+        obj.IsDestroyed = true;
+        obj.SetActiveInHierarchyRaw(false);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroying = true;
+        if (c.isActivated)
+        {
+            c.isActivated = false;
+            c.OnDeactivated();
+        }
+        DelayedCalls.Cancel(c, null);
+        Routines.StopAll(c);
+        if (c.isCreated) c.OnDestroyed();
+        c.IsDestroyed = true;
+        c.SceneObject.RemoveComponentInternal(c);
+        componentsDirty = true;
+    }
+
+    private static int IndexOfComponent(SceneObject obj, Component c)
+    {
+        for (int i = 0; i < obj.Components.Count; i++)
+            if (obj.Components[i] == c) return i;
+        throw new ArgumentException($"{c} is not attached to '{obj.Name}'.");
+    }
+}
