@@ -72,6 +72,7 @@ public sealed partial class World
         Scenes.ApplyPendingLoad();
         MainThread.Pump();
         RunStartQueue();
+        ProcessUiInput();
         RunUpdates(late: false);
         RunUpdates(late: true);
         DelayedCalls.RunDue();
@@ -80,6 +81,9 @@ public sealed partial class World
         Input.EndFrame();
         if (Preferences.IsDirty) Preferences.Save();
     }
+
+    /// <summary>Turns this frame's pointer input into UI events, before any component's frame step.</summary>
+    partial void ProcessUiInput();
 
     /// <summary>Makes a new object in the current scene, optionally under a parent.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null, RectTransformKind kind = RectTransformKind.Plain)
