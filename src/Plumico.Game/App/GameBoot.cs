@@ -1,0 +1,19 @@
+using Plumico.Engine;
+
+namespace Plumico.Game.App;
+
+/// <summary>Registers the game's scenes and services with a world; both hosts start the game through it.</summary>
+public static class GameBoot
+{
+    /// <summary>
+    /// Registers every scene and returns the name of the scene to open first,
+    /// or null while the game has no scene of its own (the host then shows its demo scene).
+    /// </summary>
+    public static string? Configure(World world, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        GameSettings.Current = GameSettings.Load(Path.Combine(options.AssetsFolder, "settings.json"), world.Log);
+        return null;
+    }
+}

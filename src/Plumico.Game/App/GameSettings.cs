@@ -1,0 +1,69 @@
+using System.Text.Json;
+using Plumico.Engine;
+
+namespace Plumico.Game.App;
+
+/// <summary>
+/// Build settings: ad-unit and test-device identifiers, package identifiers, the feedback address.
+/// Read from the shipped settings file; each value can be overridden by an environment variable
+/// named PLUMICO_ plus the key in upper case (for example PLUMICO_FEEDBACKEMAIL).
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>The settings of this run; defaults until <see cref="GameBoot.Configure"/> loads the file.</summary>
+    public static GameSettings Current { get; set; } = new();
+
+    public string PackageId { get; init; } = "";
+
+    public string SiblingPackageId { get; init; } = "";
+
+    public string FeedbackEmail { get; init; } = "";
+
+    public string BannerAdUnitId { get; init; } = "";
+
+    public string InterstitialAdUnitId { get; init; } = "";
+
+    public string SplashAdUnitId { get; init; } = "";
+
+    public string RewardedAdUnitId { get; init; } = "";
+
+    public string[] TestDeviceIds { get; init; } = [];
+
+    /// <summary>Reads the file (missing or malformed: defaults with a log line), then applies environment overrides.</summary>
+    public static GameSettings Load(string path, DebugLog? log = null)
+    {
+        var settings = new GameSettings();
+        try
+        {
+            if (File.Exists(path))
+                settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), JsonOptions) ?? settings;
+            else
+                log?.Error($"Settings file {path} is missing; using empty settings.");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Settings file {path} could not be read ({e.Message}); using empty settings.");
+        }
+        return settings.WithEnvironment();
+    }
+
+    private GameSettings WithEnvironment()
+    {
+        static string Env(string key, string fallback) => Environment.GetEnvironmentVariable("PLUMICO_" + key.ToUpperInvariant()) is { Length: > 0 } v ? v : fallback;
+        return new GameSettings
+        {
+            PackageId = Env(nameof(PackageId), PackageId),
+            SiblingPackageId = Env(nameof(SiblingPackageId), SiblingPackageId),
+            FeedbackEmail = Env(nameof(FeedbackEmail), FeedbackEmail),
+            BannerAdUnitId = Env(nameof(BannerAdUnitId), BannerAdUnitId),
+            InterstitialAdUnitId = Env(nameof(InterstitialAdUnitId), InterstitialAdUnitId),
+            SplashAdUnitId = Env(nameof(SplashAdUnitId), SplashAdUnitId),
+            RewardedAdUnitId = Env(nameof(RewardedAdUnitId), RewardedAdUnitId),
+            TestDeviceIds = Environment.GetEnvironmentVariable("PLUMICO_TESTDEVICEIDS") is { Length: > 0 } ids
+                ? ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                : TestDeviceIds,
+        };
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
+}
