@@ -1,0 +1,12 @@
+namespace Plumico.Engine;
+
+/// <summary>An error reported by the Java bridge: no such class, method or field, bad arguments, or a failing plug-in.</summary>
+public sealed class JavaBridgeException : Exception
+{
+    public JavaBridgeException(string message) : base(message) { }
+
+    public JavaBridgeException(string message, Exception inner) : base(message, inner) { }
+}
+
+/// <summary>A piece of work handed to <c>runOnUiThread</c>; runs on the bridge's UI thread.</summary>
+public delegate void JavaRunnable();

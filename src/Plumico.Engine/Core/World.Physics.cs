@@ -1,0 +1,21 @@
+namespace Plumico.Engine;
+
+public sealed partial class World
+{
+    private Physics? physics;
+    private IAudioOutput? audio;
+    private JavaBridge? bridge;
+
+    /// <summary>Ray casts against this world's colliders.</summary>
+    public Physics Physics => physics ??= new Physics();
+
+    /// <summary>Where audio sources play; the host sets its device, headless runs keep the recording null output.</summary>
+    public IAudioOutput Audio
+    {
+        get => audio ??= new NullAudioOutput();
+        set => audio = value ?? throw new ArgumentNullException(nameof(value), "Set a NullAudioOutput to silence the world.");
+    }
+
+    /// <summary>The Java-bridge host: plug-ins registered by Java class name, and the bridge's UI thread.</summary>
+    public JavaBridge Bridge => bridge ??= new JavaBridge(Log);
+}

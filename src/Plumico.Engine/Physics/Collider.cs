@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Plumico.Engine;
+
+/// <summary>
+/// A shape in the object's local space that ray casts can hit. The shape follows the object's full
+/// world matrix (position, rotation and scale, also non-uniform). Colliders take part in
+/// <see cref="Physics.Raycast(Ray, float, int, RaycastHit[])"/> while active and enabled, in the order in
+/// which they were switched on.
+/// <para>A ray that starts inside a shape does not hit it.</para>
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>Tests the ray (unit direction, world space) against this shape alone, ignoring layers and state.</summary>
+    public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
+
+    protected internal override void OnActivated() => World.Physics.Register(this);
+
+    protected internal override void OnDeactivated() => World.Physics.Unregister(this);
+
+    /// <summary>
+    /// Brings a world ray into local space. The line parameter is kept: a local point at parameter t
+    /// maps back to the world point at distance t along the unit world direction.
+    /// </summary>
+    private protected bool ToLocal(in Ray ray, out Vector3 origin, out Vector3 direction, out Matrix4x4 world)
+    {
+        world = Transform.WorldMatrix;
+        if (!Matrix4x4.Invert(world, out var inverse))
+        {
+            origin = direction = default;
+            return false;
+        }
+        origin = Vector3.Transform(ray.Origin, inverse);
+        direction = Vector3.TransformNormal(Vector3.Normalize(ray.Direction), inverse);
+        return true;
+    }
+
+    /// <summary>Turns a local surface normal into a unit world normal (inverse transpose, so scale bends it right).</summary>
+    private protected static Vector3 NormalToWorld(Vector3 localNormal, in Matrix4x4 world)
+    {
+        if (!Matrix4x4.Invert(world, out var inverse)) return localNormal;
+        var n = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse));
+        float len = n.Length();
+        return len > 0 ? n / len : localNormal;
+    }
+
+    private protected bool MakeHit(in Ray ray, float t, Vector3 localNormal, in Matrix4x4 world, float maxDistance, out RaycastHit hit)
+    {
+        if (!(t >= 0) || t > maxDistance)
+        {
+            hit = default;
+            return false;
+        }
+        var dir = Vector3.Normalize(ray.Direction);
+        hit = new RaycastHit { Collider = this, Distance = t, Point = ray.Origin + dir * t, Normal = NormalToWorld(localNormal, world) };
+        return true;
+    }
+}
+
+/// <summary>A sphere (an ellipsoid under non-uniform scale) around <see cref="Center"/>.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Centre in local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Radius in local units.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (Radius <= 0 || ray.Direction == Vector3.Zero || !ToLocal(ray, out var o, out var d, out var world)) return false;
+        var oc = o - Center;
+        float a = Vector3.Dot(d, d);
+        float b = Vector3.Dot(oc, d);
+        float c = Vector3.Dot(oc, oc) - Radius * Radius;
+        if (c <= 0 || a <= 0) return false; // starts inside, or a degenerate direction
+        float disc = b * b - a * c;
+        if (disc < 0) return false;
+        float t = (-b - MathF.Sqrt(disc)) / a;
+        return MakeHit(ray, t, Vector3.Normalize(oc + d * t), world, maxDistance, out hit);
+    }
+}
+
+/// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, aligned with the object's local axes.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Centre in local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Edge lengths in local units.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (ray.Direction == Vector3.Zero || !ToLocal(ray, out var o, out var d, out var world)) return false;
+        var half = Vector3.Abs(Size) * 0.5f;
+        var min = Center - half;
+        var max = Center + half;
+        float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            float oi = o[i], di = d[i], lo = min[i], hi = max[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < lo || oi > hi) return false;
+                continue;
+            }
+            float t1 = (lo - oi) / di, t2 = (hi - oi) / di;
+            float s = -1;
+            if (t1 > t2) { (t1, t2) = (t2, t1); s = 1; }
+            if (t1 > tEnter) { tEnter = t1; axis = i; sign = s; }
+            if (t2 < tExit) tExit = t2;
+            if (tEnter > tExit) return false;
+        }
+        if (axis < 0 || tEnter < 0) return false; // starts inside (or on no face)
+        var n = Vector3.Zero;
+        n[axis] = sign;
+        return MakeHit(ray, tEnter, n, world, maxDistance, out hit);
+    }
+}
