@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Plumico.Engine;
 
@@ -9,6 +10,7 @@ public sealed class DelayedCalls
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
     private readonly World world;
     private readonly List<Entry> entries = [];
+    private bool running;
 
     internal DelayedCalls(World world) => this.world = world;
 
@@ -26,25 +28,47 @@ public sealed class DelayedCalls
     {
         for (int i = entries.Count - 1; i >= 0; i--)
             if (entries[i].Owner == owner && (methodName is null || entries[i].Name == methodName)) entries[i] = entries[i] with { Cancelled = true };
-        entries.RemoveAll(e => e.Cancelled);
+        // While the due calls run, their loop owns the list; it drops cancelled entries when done.
+        if (!running) entries.RemoveAll(e => e.Cancelled);
     }
 
-    internal bool IsPending(Component owner, string name) => entries.Exists(e => e.Owner == owner && e.Name == name);
+    internal bool IsPending(Component owner, string name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && e.Owner == owner && e.Name == name) return true;
+        return false;
+    }
 
     internal void RunDue()
     {
         if (entries.Count == 0) return;
         double now = world.Time.Time;
         int count = entries.Count;
-        for (int i = 0; i < count && i < entries.Count; i++)
+        running = true;
+        try
         {
-            var e = entries[i];
-            if (e.Cancelled || e.Due > now) continue;
-            if (e.Owner.IsDestroying) { entries[i] = e with { Cancelled = true }; continue; }
-            entries[i] = e.Repeat > 0 ? e with { Due = e.Due + e.Repeat } : e with { Cancelled = true };
-            e.Method.Invoke(e.Owner, null);
+            // Calls scheduled by a running call wait for the next frame (they sit past count).
+            for (int i = 0; i < count; i++)
+            {
+                var e = entries[i];
+                if (e.Cancelled || e.Due > now) continue;
+                if (e.Owner.IsDestroying) { entries[i] = e with { Cancelled = true }; continue; }
+                entries[i] = e.Repeat > 0 ? e with { Due = e.Due + e.Repeat } : e with { Cancelled = true };
+                try
+                {
+                    e.Method.Invoke(e.Owner, null);
+                }
+                catch (TargetInvocationException t) when (t.InnerException is not null)
+                {
+                    ExceptionDispatchInfo.Capture(t.InnerException).Throw();
+                }
+            }
         }
-        entries.RemoveAll(x => x.Cancelled);
+        finally
+        {
+            running = false;
+            entries.RemoveAll(x => x.Cancelled);
+        }
     }
 
     private readonly record struct Entry(Component Owner, string Name, MethodInfo Method, double Due, float Repeat, bool Cancelled = false);

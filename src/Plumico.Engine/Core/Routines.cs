@@ -59,6 +59,7 @@ public sealed class RoutineRunner
 {
     private readonly World world;
     private readonly List<Routine> running = [];
+    private readonly List<Routine> snapshot = [];
 
     internal RoutineRunner(World world) => this.world = world;
 
@@ -66,8 +67,9 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        if (!owner.IsActiveAndEnabled)
-            throw new InvalidOperationException($"Cannot start a routine on {owner}: it is not active.");
+        // Allowed from "created" on: the object is on even though "activated" has not run yet.
+        if (owner.IsDestroying || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy || owner.SceneObject.World is null)
+            throw new InvalidOperationException($"Cannot start a routine on {owner}: it is switched off or destroyed; start it once the object is active.");
         var routine = new Routine(owner, body);
         running.Add(routine);
         Step(routine);
@@ -93,12 +95,20 @@ public sealed class RoutineRunner
     internal void Resume()
     {
         if (running.Count == 0) return;
-        var snapshot = running.ToArray();
-        foreach (var r in snapshot)
+        // Routines started while resuming wait for the next frame; a reused list keeps this allocation-free.
+        snapshot.AddRange(running);
+        try
         {
-            if (r.IsDone) continue;
-            if (r.Waiting is Wait w && !w.IsOver(world.Time)) continue;
-            Step(r);
+            foreach (var r in snapshot)
+            {
+                if (r.IsDone) continue;
+                if (r.Waiting is Wait w && !w.IsOver(world.Time)) continue;
+                Step(r);
+            }
+        }
+        finally
+        {
+            snapshot.Clear();
         }
     }
 
