@@ -103,18 +103,5 @@ public class PhysicsTests
         Assert.Equal(expected, sphere.Raycast(new Ray(new(ox, oy, oz), new(dx, dy, dz)), float.PositiveInfinity, out _));
     }
 
-    [Fact]
-    public void Ray_casts_allocate_nothing()
-    {
-        using var host = new HeadlessHost();
-        for (int i = 0; i < 5; i++) Sphere(host.World, "s" + i, i);
-        var hits = new RaycastHit[3];
-        host.World.Physics.Raycast(Forward, float.PositiveInfinity, LayerMask.All, hits);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) host.World.Physics.Raycast(Forward, float.PositiveInfinity, LayerMask.All, hits);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Plumico.Engine;
+
+namespace Plumico.Bench;
+
+/// <summary>
+/// One headless frame of a busy scene: 1,000 active components that each move their object a little,
+/// plus a pending delayed call and a waiting routine, so the idle paths of those services are in the loop.
+/// The steady-state frame must allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameBenchmark
+{
+    private World world = null!;
+    private RaycastHit[] hits = null!;
+    private Ray ray;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new World();
+        world.Input.SetScreenSize(540, 960);
+        var parent = world.CreateObject("toy");
+        for (int i = 0; i < 1000; i++)
+        {
+            var obj = world.CreateObject("bubble " + i, parent.Transform);
+            obj.Transform.LocalPosition = new Vector3(i % 32, i / 32, 0);
+            obj.AddComponent<Wobble>(w => w.Phase = i * 0.01f);
+            if (i % 10 == 0) obj.AddComponent<SphereCollider>();
+        }
+        var waiter = parent.AddComponent<Waiter>();
+        waiter.Invoke(nameof(Waiter.Never), 1e6f);
+        waiter.StartRoutine(waiter.WaitForever());
+        hits = new RaycastHit[3];
+        ray = new Ray(new Vector3(0, 0, -10), Vector3.UnitZ);
+        for (int i = 0; i < 10; i++) world.RunFrame(1f / 60f); // first-frame steps, caches, JIT
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        world.Shutdown();
+        try { Directory.Delete(world.DataFolder, recursive: true); }
+        catch (IOException) { /* A leftover temp folder is harmless. */ }
+    }
+
+    [Benchmark]
+    public void Frame() => world.RunFrame(1f / 60f);
+
+    [Benchmark]
+    public int RaycastIntoBufferOfThree() => world.Physics.Raycast(ray, float.PositiveInfinity, LayerMask.All, hits);
+
+    private sealed class Wobble : Component
+    {
+        public float Phase;
+        public float Sum;
+
+        protected internal override void OnFrame()
+        {
+            Phase += Time.DeltaTime;
+            var t = Transform;
+            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(Phase) * 0.1f);
+            Sum += t.WorldMatrix.M41;
+        }
+    }
+
+    private sealed class Waiter : Component
+    {
+        private bool done;
+
+        public void Never() => done = true;
+
+        public System.Collections.IEnumerator WaitForever()
+        {
+            while (!done) yield return null;
+        }
+    }
+}
