@@ -40,6 +40,7 @@ public sealed class InputState
     private readonly bool[] mouseUp = new bool[3];
     private readonly List<Touch> touches = [];
     private readonly HashSet<Key> keysReleased = [];
+    private readonly HashSet<Key> keysRepeated = [];
 
     /// <summary>Mouse position in screen pixels (z is 0).</summary>
     public Vector3 MousePosition { get; private set; }
@@ -51,6 +52,9 @@ public sealed class InputState
 
     /// <summary>When on, a single touch is also reported as mouse button 0 (the host honours it).</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
+
+    /// <summary>Mouse-wheel movement this frame in notches (y positive when the wheel turns away from the player).</summary>
+    public Vector2 ScrollDelta { get; private set; }
 
     /// <summary>Text typed during this frame.</summary>
     public string TypedText { get; private set; } = "";
@@ -106,6 +110,15 @@ public sealed class InputState
         for (int i = 0; i < current.Count; i++) touches.Add(current[i]);
     }
 
+    /// <summary>Host: adds wheel movement for this frame.</summary>
+    public void AddScroll(Vector2 delta) => ScrollDelta += delta;
+
+    /// <summary>True when the key auto-repeated this frame while held (editing keys repeat; the release still comes last).</summary>
+    public bool GetKeyRepeat(Key key) => keysRepeated.Contains(key);
+
+    /// <summary>Host: the held key auto-repeated this frame (not for its first press).</summary>
+    public void RepeatKey(Key key) => keysRepeated.Add(key);
+
     /// <summary>Host: a key was released this frame.</summary>
     public void ReleaseKey(Key key) => keysReleased.Add(key);
 
@@ -118,6 +131,8 @@ public sealed class InputState
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
         if (keysReleased.Count > 0) keysReleased.Clear();
+        if (keysRepeated.Count > 0) keysRepeated.Clear();
         if (TypedText.Length > 0) TypedText = "";
+        ScrollDelta = Vector2.Zero;
     }
 }

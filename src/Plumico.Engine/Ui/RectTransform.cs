@@ -6,6 +6,9 @@ namespace Plumico.Engine;
 /// A transform for UI elements: a rectangle placed by anchors (fractions of the parent's rectangle),
 /// a pivot (fraction of its own rectangle), an anchored position (pivot offset from the anchor point,
 /// in canvas units) and a size delta (size beyond the anchors' span). UI space has y up.
+/// <para>The inherited local position is an extra offset on top of the anchored placement (transitions
+/// slide panels with it) and the local scale scales the rectangle and its children about the pivot.
+/// Rotation is not applied to UI rectangles.</para>
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -17,14 +20,19 @@ public sealed class RectTransform : Transform
 
     internal RectTransform(SceneObject owner) : base(owner) { }
 
+    /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; MarkDirty(); } }
 
+    /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; MarkDirty(); } }
 
+    /// <summary>The point of this rectangle (fraction of its size) that the anchored position places.</summary>
     public Vector2 Pivot { get => pivot; set { pivot = value; MarkDirty(); } }
 
+    /// <summary>Offset of the pivot from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; MarkDirty(); } }
 
+    /// <summary>Size added to the anchors' span; the plain size when both anchors coincide.</summary>
     public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkDirty(); } }
 
     /// <summary>Size set by a canvas for its root rectangle (canvas units); null for ordinary elements.</summary>
@@ -33,8 +41,34 @@ public sealed class RectTransform : Transform
     /// <summary>The parent's rectangle size, or the root size for a canvas root.</summary>
     public Vector2 ParentSize => RootSize ?? (Parent as RectTransform)?.Size ?? Vector2.Zero;
 
-    /// <summary>The rectangle's size in canvas units.</summary>
-    public Vector2 Size => RootSize ?? (ParentSize * (anchorMax - anchorMin) + sizeDelta);
+    /// <summary>The rectangle's size in its own (unscaled) units.</summary>
+    public Vector2 Size => RootSize ?? (((Parent as RectTransform)?.Size ?? Vector2.Zero) * (anchorMax - anchorMin) + sizeDelta);
+
+    /// <summary>Lower-left corner relative to the parent's lower-left corner: anchoredPosition - sizeDelta × pivot, over the anchor min.</summary>
+    public Vector2 OffsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            var offset = value - OffsetMin;
+            sizeDelta -= offset;
+            anchoredPosition += offset * (Vector2.One - pivot);
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Upper-right corner relative to the anchor max.</summary>
+    public Vector2 OffsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            var offset = value - OffsetMax;
+            sizeDelta += offset;
+            anchoredPosition += offset * pivot;
+            MarkDirty();
+        }
+    }
 
     /// <summary>The rectangle relative to its pivot: (x, y) of the bottom-left corner and the size.</summary>
     public (Vector2 Min, Vector2 Size) LocalRect
@@ -46,20 +80,72 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Pivot position in the parent's space, measured from the parent's pivot.</summary>
+    /// <summary>Pivot position in the parent's space, measured from the parent's pivot (without the local-position offset).</summary>
     public Vector2 PivotInParent
     {
         get
         {
             if (RootSize is not null || Parent is not RectTransform parent) return Vector2.Zero;
             var (pMin, pSize) = parent.LocalRect;
-            var anchorRefMin = pMin + pSize * anchorMin;
-            var anchorRefMax = pMin + pSize * anchorMax;
-            var size = Size;
-            // The pivot sits between the anchor corners, offset by the anchored position.
-            var anchorPoint = anchorRefMin + (anchorRefMax - anchorRefMin) * pivot;
-            _ = size;
+            // The anchor reference point lies between the anchor corners at the pivot's fraction,
+            // so a stretched rectangle grows around its pivot.
+            var anchorPoint = pMin + pSize * (anchorMin + (anchorMax - anchorMin) * pivot);
             return anchorPoint + anchoredPosition;
+        }
+    }
+
+    /// <summary>The rectangle in canvas units (origin at the root canvas's lower-left corner), scales applied.</summary>
+    public UiRect CanvasRect
+    {
+        get
+        {
+            GetCanvasFrame(out var pivotPos, out var scale);
+            var (min, size) = LocalRect;
+            return UiRect.FromCorners(pivotPos + min * scale, pivotPos + (min + size) * scale);
+        }
+    }
+
+    /// <summary>The root canvas this rectangle is drawn by, or null outside any live canvas.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            Canvas? found = null;
+            for (Transform? t = this; t is RectTransform; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c) found = c;
+            return found;
+        }
+    }
+
+    /// <summary>Pixels per canvas unit of the root canvas (1 outside a canvas).</summary>
+    public float ScreenScale => Canvas?.ScaleFactor ?? 1f;
+
+    /// <summary>The rectangle in screen pixels, origin bottom left, y up.</summary>
+    public UiRect ScreenRect => CanvasRect.Scaled(ScreenScale);
+
+    /// <summary>The centre of the rectangle in screen pixels (where a test presses).</summary>
+    public Vector2 ScreenCenter => ScreenRect.Center;
+
+    /// <summary>True when the screen point (pixels, bottom-left origin) lies inside the rectangle.</summary>
+    public bool Contains(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
+
+    /// <summary>Converts a screen point into this rectangle's local space (relative to the pivot, own units).</summary>
+    public Vector2 ScreenToLocal(Vector2 screenPoint)
+    {
+        GetCanvasFrame(out var pivotPos, out var scale);
+        var canvasPoint = screenPoint / ScreenScale;
+        return new Vector2(
+            scale.X == 0 ? 0 : (canvasPoint.X - pivotPos.X) / scale.X,
+            scale.Y == 0 ? 0 : (canvasPoint.Y - pivotPos.Y) / scale.Y);
+    }
+
+    /// <summary>Accumulated scale from this rectangle's units to canvas units.</summary>
+    public Vector2 CanvasScale
+    {
+        get
+        {
+            GetCanvasFrame(out _, out var scale);
+            return scale;
         }
     }
 
@@ -73,8 +159,52 @@ public sealed class RectTransform : Transform
         MarkDirty();
     }
 
+    /// <summary>Fills the parent, inset by the given margins in parent units.</summary>
+    public void Stretch(float left, float bottom, float right, float top)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        anchoredPosition = new Vector2((left - right) * pivot.X, (bottom - top) * pivot.Y);
+        MarkDirty();
+    }
+
+    /// <summary>Places the rectangle by one anchor point (anchors and pivot both set to it), a position and a size.</summary>
+    public void Place(Vector2 anchorAndPivot, Vector2 position, Vector2 size)
+    {
+        anchorMin = anchorMax = pivot = anchorAndPivot;
+        anchoredPosition = position;
+        sizeDelta = size;
+        MarkDirty();
+    }
+
     /// <summary>Sets the size along the anchors' span (works for unstretched axes as the plain size).</summary>
     public void SetSize(Vector2 size) => SizeDelta = size - ParentSize * (anchorMax - anchorMin);
+
+    /// <summary>Sets the size of one axis (0 x, 1 y), keeping the other.</summary>
+    public void SetSize(int axis, float size)
+    {
+        var s = Size;
+        if (axis == 0) s.X = size; else s.Y = size;
+        SetSize(s);
+    }
+
+    /// <summary>Position and scale of this rectangle's pivot in canvas units.</summary>
+    internal void GetCanvasFrame(out Vector2 pivotPos, out Vector2 scale)
+    {
+        if (RootSize is not null || Parent is not RectTransform parent)
+        {
+            // A root rectangle's lower-left corner is the canvas origin.
+            scale = Vector2.One;
+            pivotPos = Size * pivot;
+            return;
+        }
+        parent.GetCanvasFrame(out var parentPivot, out var parentScale);
+        var local = LocalPosition;
+        pivotPos = parentPivot + parentScale * (PivotInParent + new Vector2(local.X, local.Y));
+        var ls = LocalScale;
+        scale = parentScale * new Vector2(ls.X, ls.Y);
+    }
 
     internal override void CopyLocalFrom(Transform other)
     {

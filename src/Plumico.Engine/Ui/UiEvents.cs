@@ -1,0 +1,88 @@
+namespace Plumico.Engine;
+
+/// <summary>Sends UI events to handler components and finds handlers up the hierarchy.</summary>
+public static class UiEvents
+{
+    [ThreadStatic] private static List<Component>? scratch;
+
+    /// <summary>
+    /// Calls <paramref name="action"/> on every component of the ancestors of <paramref name="start"/> that has the
+    /// handler role <typeparamref name="THandler"/>: from the direct parent up to the root, and on each ancestor in
+    /// the order its components are listed. It does not stop at the first handler.
+    /// </summary>
+    public static void ForEachAncestorHandler<THandler>(SceneObject start, Action<THandler> action) where THandler : class
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(action);
+        for (var t = start.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var list = Snapshot(t.SceneObject);
+            try
+            {
+                foreach (var c in list)
+                    if (c is THandler h && !c.IsDestroyed) action(h);
+            }
+            finally { Release(list); }
+        }
+    }
+
+    /// <summary>The nearest object (itself first, then ancestors) with an active component of the role, or null.</summary>
+    public static SceneObject? FindHandlerObject<THandler>(SceneObject? start) where THandler : class
+    {
+        for (var t = start?.Transform; t is not null; t = t.Parent)
+            if (HasActiveHandler<THandler>(t.SceneObject)) return t.SceneObject;
+        return null;
+    }
+
+    /// <summary>True when the object has an active, enabled component of the role.</summary>
+    public static bool HasActiveHandler<THandler>(SceneObject obj) where THandler : class
+    {
+        foreach (var c in obj.Components)
+            if (c is THandler && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>Calls the event on every active component of the role on <paramref name="target"/>; true if any got it.</summary>
+    public static bool Execute<THandler>(SceneObject? target, PointerEventData data, Action<THandler, PointerEventData> call) where THandler : class
+    {
+        if (!target.IsAlive()) return false;
+        var list = Snapshot(target!);
+        bool any = false;
+        try
+        {
+            foreach (var c in list)
+            {
+                if (c is not THandler h || !c.IsActiveAndEnabled) continue;
+                data.Reset();
+                call(h, data);
+                any = true;
+            }
+        }
+        finally { Release(list); }
+        return any;
+    }
+
+    /// <summary>Sends the event to the nearest object (itself or an ancestor) with the role; returns that object or null.</summary>
+    public static SceneObject? ExecuteHierarchy<THandler>(SceneObject? start, PointerEventData data, Action<THandler, PointerEventData> call) where THandler : class
+    {
+        var target = FindHandlerObject<THandler>(start);
+        return target is not null && Execute(target, data, call) ? target : null;
+    }
+
+    // Handlers may add or remove components while an event runs; walk a copy. Nested sends get their own list.
+    private static List<Component> Snapshot(SceneObject obj)
+    {
+        var list = scratch ?? [];
+        scratch = null;
+        list.Clear();
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) list.Add(components[i]);
+        return list;
+    }
+
+    private static void Release(List<Component> list)
+    {
+        list.Clear();
+        scratch = list;
+    }
+}
