@@ -38,9 +38,10 @@ public abstract class AdsTestBase : IDisposable
     /// The game's usual start: Initialize, the swallowed ticks, the network reports, and the tick on which
     /// <c>OnInitialized</c> ends start-up with <c>InitializeEnd(isSuccess)</c>.
     /// </summary>
-    private protected void StartUp(bool isSuccess = true)
+    private protected void StartUp(bool isSuccess = true, Action? afterInitialize = null)
     {
         ADSAPI.Initialize();
+        afterInitialize?.Invoke();
         PassSwallowedTicks();
         ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(isSuccess);
         Sdk.CompleteInitialization();
