@@ -71,7 +71,7 @@ public sealed class Animator : Component
             sampleAt = length > 0 ? time % length : 0;
         else if (time >= length)
         {
-            sampleAt = length;
+            sampleAt = time = length;
             IsPlaying = false;
         }
         else sampleAt = time;

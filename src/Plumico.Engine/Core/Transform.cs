@@ -57,9 +57,10 @@ public class Transform
     public static Quaternion EulerToQuaternion(float x, float y, float z)
     {
         const float toRad = MathF.PI / 180f;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * toRad)
+        // q1 * q2 rotates by q2 first, so the first rotation stands on the right.
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * toRad)
              * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * toRad)
-             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * toRad);
+             * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * toRad);
     }
 
     /// <summary>Local matrix: scale, then rotation, then translation.</summary>
@@ -91,7 +92,7 @@ public class Transform
     }
 
     /// <summary>Rotation in world space.</summary>
-    public Quaternion Rotation => Parent is null ? localRotation : localRotation * Parent.Rotation;
+    public Quaternion Rotation => Parent is null ? localRotation : Parent.Rotation * localRotation;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
@@ -139,7 +140,7 @@ public class Transform
         {
             var parentInv = parent?.WorldToLocalMatrix ?? Matrix4x4.Identity;
             var local = world * parentInv;
-            localRotation = parent is null ? worldRot : worldRot * Quaternion.Inverse(parent.Rotation);
+            localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
             localPosition = local.Translation;
             localScale = new Vector3(
                 new Vector3(local.M11, local.M12, local.M13).Length(),

@@ -32,9 +32,8 @@ public sealed class Camera : Component
     {
         get
         {
-            var m = Transform.WorldMatrix;
-            Matrix4x4.Decompose(m, out _, out var rotation, out var position);
-            return Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation)) * Matrix4x4.CreateTranslation(position);
+            var t = Transform;
+            return Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(t.Rotation)) * Matrix4x4.CreateTranslation(t.Position);
         }
     }
 
