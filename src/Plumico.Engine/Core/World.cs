@@ -190,7 +190,9 @@ public sealed partial class World
         var list = obj.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (obj.IsDestroying) return;
+            // A step that destroys or switches off its own object stops the later components' steps;
+            // they run when the object comes on again.
+            if (obj.IsDestroying || !obj.ActiveInHierarchy) return;
             var c = list[i];
             if (c.IsDestroying) continue;
             if (!c.isCreated)

@@ -154,3 +154,70 @@ public class EventListTests
         Assert.Equal(1, late);
     }
 }
+
+public class LifecycleOrderTests
+{
+    /// <summary>A log that copies share: instantiation copies lists, not other objects.</summary>
+    private sealed class Journal
+    {
+        public readonly List<string> Lines = [];
+
+        public void Add(string line) => Lines.Add(line);
+    }
+
+    private sealed class Step : Component
+    {
+        public Journal Log = null!;
+        public string Tag = "";
+        public Action<Step>? WhenCreated;
+        public Action<Step>? EveryFrame;
+
+        protected internal override void OnCreated() { Log.Add(Tag + ":created"); WhenCreated?.Invoke(this); }
+        protected internal override void OnActivated() => Log.Add(Tag + ":activated");
+        protected internal override void OnFirstFrame() => Log.Add(Tag + ":first");
+        protected internal override void OnFrame() { Log.Add(Tag + ":frame"); EveryFrame?.Invoke(this); }
+        protected internal override void OnLateFrame() => Log.Add(Tag + ":late");
+        protected internal override void OnDeactivated() => Log.Add(Tag + ":deactivated");
+        protected internal override void OnDestroyed() => Log.Add(Tag + ":destroyed");
+    }
+
+    [Fact]
+    public void First_frame_steps_all_run_before_frame_steps_and_newcomers_start_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var log = new Journal();
+        var obj = host.World.CreateObject("o");
+        bool spawned = false;
+        obj.AddComponent<Step>(s => { s.Log = log; s.Tag = "a"; s.EveryFrame = me => { if (!spawned) { spawned = true; me.AddComponent<Step>(n => { n.Log = log; n.Tag = "c"; }); } }; });
+        obj.AddComponent<Step>(s => { s.Log = log; s.Tag = "b"; });
+        log.Lines.Clear();
+        host.Step(2);
+
+        Assert.Equal(
+            ["a:first", "b:first", "a:frame", "c:created", "c:activated", "b:frame", "a:late", "b:late",
+             "c:first", "a:frame", "b:frame", "c:frame", "a:late", "b:late", "c:late"], log.Lines);
+    }
+
+    [Fact]
+    public void Switching_off_and_on_repeats_only_activation_and_a_switch_off_when_created_defers_the_rest()
+    {
+        using var host = new HeadlessHost();
+        var log = new Journal();
+        var template = new SceneObject("t");
+        template.AddComponent<Step>(s => { s.Log = log; s.Tag = "a"; s.WhenCreated = me => me.SceneObject.SetActive(false); });
+        template.AddComponent<Step>(s => { s.Log = log; s.Tag = "b"; });
+        var copy = host.World.Instantiate(template);
+        host.Step();
+        Assert.Equal(["a:created"], log.Lines);
+
+        copy.SetActive(true);
+        host.Step();
+        copy.SetActive(false);
+        copy.SetActive(true);
+        host.Step();
+
+        Assert.Equal(
+            ["a:created", "a:activated", "b:created", "b:activated", "a:first", "b:first", "a:frame", "b:frame", "a:late", "b:late",
+             "a:deactivated", "b:deactivated", "a:activated", "b:activated", "a:frame", "b:frame", "a:late", "b:late"], log.Lines);
+    }
+}
