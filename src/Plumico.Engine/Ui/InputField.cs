@@ -188,7 +188,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private void Refresh()
     {
-        if (TextComponent.IsAlive() && TextComponent.Value != value) TextComponent.Value = value;
+        if (TextComponent.IsAlive())
+        {
+            TextComponent.EditingField = this;
+            if (TextComponent.Value != value) TextComponent.Value = value;
+        }
         if (Placeholder.IsAlive()) Placeholder.Enabled = value.Length == 0;
     }
 

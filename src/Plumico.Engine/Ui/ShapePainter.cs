@@ -223,6 +223,8 @@ public sealed class ShapePainter
                 float d = distance(new Vector2(x + 0.5f, y + 0.5f));
                 float coverage = Math.Clamp(0.5f - d / soft, 0f, 1f);
                 if (coverage <= 0) continue;
+                // Wide ramps (shadows) fall off smoothly instead of linearly.
+                if (soft > 1.5f) coverage = coverage * coverage * (3 - 2 * coverage);
                 int i = (y * Width + x) * 4;
                 if (Erasing)
                 {

@@ -52,6 +52,9 @@ public sealed class Text : Graphic
     /// <summary>The smallest size <see cref="AutoShrink"/> goes down to.</summary>
     public float MinFontSize { get; set; } = 10f;
 
+    /// <summary>The input field editing this text (its caret is drawn over it), or null.</summary>
+    public InputField? EditingField { get; internal set; }
+
     /// <summary>The font metrics in use: the world's, or the approximation outside a world.</summary>
     public IFontMetrics Metrics => SceneObject.World?.Ui.FontMetrics ?? ApproxFontMetrics.Instance;
 

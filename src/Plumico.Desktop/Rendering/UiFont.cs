@@ -1,0 +1,143 @@
+using System.Numerics;
+using Plumico.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Plumico.Desktop.Rendering;
+
+/// <summary>
+/// The shipped font in both weights as signed-distance-field atlases, drawn through a smoothstep
+/// shader so text stays crisp at every size, and the metrics that lay text out with the same advances.
+/// </summary>
+internal sealed unsafe class UiFont : IFontMetrics, IDisposable
+{
+    /// <summary>Atlas glyph size in pixels; distance fields scale well both ways from here.</summary>
+    private const int BaseSize = 64;
+
+    /// <summary>The glyph box drawn by raylib is this fraction of a line; the rest is split above and below.</summary>
+    internal const float LineHeightFactor = 1.2f;
+
+    private const string SdfFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a - 0.5;
+            float w = max(length(vec2(dFdx(d), dFdy(d))) * 0.75, 0.0001);
+            float alpha = smoothstep(-w, w, d);
+            finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
+        }
+        """;
+
+    private readonly Font[] fonts = new Font[2];
+    private readonly float[][] advances = new float[2][];
+    private readonly int[] codepoints;
+
+    public UiFont(string assetsFolder)
+    {
+        codepoints = Codepoints();
+        fonts[(int)FontStyle.Regular] = LoadSdf(Path.Combine(assetsFolder, "fonts", "Quicksand-Medium.ttf"));
+        fonts[(int)FontStyle.Bold] = LoadSdf(Path.Combine(assetsFolder, "fonts", "Quicksand-Bold.ttf"));
+        for (int s = 0; s < 2; s++) advances[s] = AdvanceTable(fonts[s]);
+        Shader = Raylib.LoadShaderFromMemory(null, SdfFragment);
+    }
+
+    /// <summary>The distance-field shader every text draw runs under.</summary>
+    public Shader Shader { get; }
+
+    public Font this[FontStyle style] => fonts[(int)style];
+
+    /// <inheritdoc/>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
+    {
+        var table = advances[(int)style];
+        float sum = 0;
+        for (int i = 0; i < text.Length; i++) sum += Advance(table, style, text, ref i);
+        return sum * fontSize / BaseSize;
+    }
+
+    /// <inheritdoc/>
+    public float LineHeight(float fontSize, FontStyle style) => fontSize * LineHeightFactor;
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen pixels, y down).</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, FontStyle style, RColor color)
+    {
+        var font = fonts[(int)style];
+        var table = advances[(int)style];
+        float scale = fontSize / BaseSize;
+        float x = topLeft.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int start = i;
+            float advance = Advance(table, style, text, ref i);
+            int cp = char.IsSurrogatePair(text[start], start + 1 < text.Length ? text[start + 1] : '\0') ? char.ConvertToUtf32(text[start], text[start + 1]) : text[start];
+            if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, topLeft.Y), fontSize, color);
+            x += advance * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Shader);
+        foreach (var f in fonts) Raylib.UnloadFont(f);
+    }
+
+    private float Advance(float[] table, FontStyle style, ReadOnlySpan<char> text, ref int i)
+    {
+        int cp = text[i];
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            cp = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+        }
+        if (cp < table.Length) return table[cp];
+        var font = fonts[(int)style];
+        int index = Raylib.GetGlyphIndex(font, cp);
+        return font.Glyphs[index].AdvanceX;
+    }
+
+    private float[] AdvanceTable(Font font)
+    {
+        var table = new float[0x2100];
+        for (int cp = 0; cp < table.Length; cp++)
+        {
+            int index = Raylib.GetGlyphIndex(font, cp);
+            var g = font.Glyphs[index];
+            table[cp] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
+        }
+        return table;
+    }
+
+    private Font LoadSdf(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"The UI font is missing: {path}. The assets folder must ship with the game.", path);
+        var bytes = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = 0 };
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            font.Glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+        }
+        if (font.Glyphs == null) throw new InvalidDataException($"The UI font {path} could not be read.");
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, 0, 1);
+        font.Recs = recs;
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        return list.ToArray();
+    }
+}

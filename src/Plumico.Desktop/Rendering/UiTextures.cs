@@ -1,0 +1,112 @@
+using Plumico.Engine;
+using Raylib_cs;
+
+namespace Plumico.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of engine pictures, uploaded on first use and again when a picture's version changes.
+/// A picture whose host handle another part of the host set to a raylib texture (or render texture)
+/// is drawn from that handle as it is.
+/// </summary>
+internal sealed unsafe class UiTextures : IDisposable
+{
+    private readonly List<Entry> entries = [];
+    private int sweepCountdown = 600;
+
+    /// <summary>The GPU texture for a picture, and whether its rows are stored upside down; false when it has nothing to draw.</summary>
+    public bool TryGet(Plumico.Engine.Texture texture, out Texture2D gpu, out bool flipped)
+    {
+        flipped = false;
+        switch (texture.HostHandle)
+        {
+            case Texture2D t:
+                gpu = t;
+                return t.Id != 0;
+            case RenderTexture2D rt:
+                gpu = rt.Texture;
+                flipped = true;
+                return gpu.Id != 0;
+            case Entry e when e.Owner == this:
+                if (e.Version != texture.Version) Update(e, texture);
+                gpu = e.Gpu;
+                return true;
+        }
+        gpu = default;
+        if (texture.Pixels is null) return false;
+        var entry = Upload(texture);
+        texture.HostHandle = entry;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    /// <summary>Frees GPU copies of pictures the game no longer holds (checked every few hundred frames).</summary>
+    public void Sweep()
+    {
+        if (--sweepCountdown > 0) return;
+        sweepCountdown = 600;
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].Picture.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(entries[i].Gpu);
+            entries.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries)
+        {
+            Raylib.UnloadTexture(e.Gpu);
+            if (e.Picture.TryGetTarget(out var t) && t.HostHandle == e) t.HostHandle = null;
+        }
+        entries.Clear();
+    }
+
+    private Entry Upload(Plumico.Engine.Texture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* data = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        SetFilter(ref gpu, texture.Smooth);
+        var entry = new Entry(this, new WeakReference<Plumico.Engine.Texture>(texture)) { Gpu = gpu, Version = texture.Version };
+        entries.Add(entry);
+        return entry;
+    }
+
+    private static void Update(Entry e, Plumico.Engine.Texture texture)
+    {
+        if (texture.Pixels is null) return;
+        fixed (byte* data = texture.Pixels) Raylib.UpdateTexture(e.Gpu, data);
+        var gpu = e.Gpu;
+        SetFilter(ref gpu, texture.Smooth);
+        e.Gpu = gpu;
+        e.Version = texture.Version;
+    }
+
+    private static void SetFilter(ref Texture2D gpu, bool smooth)
+    {
+        if (!smooth)
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+            return;
+        }
+        // Mipmaps keep small draws of large icons from shimmering.
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+    }
+
+    private sealed class Entry(UiTextures owner, WeakReference<Plumico.Engine.Texture> picture)
+    {
+        public UiTextures Owner { get; } = owner;
+
+        public WeakReference<Plumico.Engine.Texture> Picture { get; } = picture;
+
+        public Texture2D Gpu { get; set; }
+
+        public int Version { get; set; }
+    }
+}
