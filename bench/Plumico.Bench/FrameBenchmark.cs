@@ -6,7 +6,7 @@ namespace Plumico.Bench;
 
 /// <summary>
 /// One headless frame of a busy scene: 1,000 active components that each move their object a little,
-/// plus a pending delayed call and a waiting routine, so the idle paths of those services are in the loop.
+/// plus a pending delayed call, one repeating every frame and a routine resumed every frame.
 /// The steady-state frame must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -31,6 +31,7 @@ public class FrameBenchmark
         }
         var waiter = parent.AddComponent<Waiter>();
         waiter.Invoke(nameof(Waiter.Never), 1e6f);
+        waiter.InvokeRepeating(nameof(Waiter.Tick), 0, 1f / 60f);
         waiter.StartRoutine(waiter.WaitForever());
         hits = new RaycastHit[3];
         ray = new Ray(new Vector3(0, 0, -10), Vector3.UnitZ);
@@ -69,7 +70,11 @@ public class FrameBenchmark
     {
         private bool done;
 
+        public int Ticks;
+
         public void Never() => done = true;
+
+        public void Tick() => Ticks++;
 
         public System.Collections.IEnumerator WaitForever()
         {

@@ -13,6 +13,16 @@ namespace Plumico.Engine;
 /// "runOnUiThread" taking a <see cref="JavaRunnable"/> or <see cref="Action"/>, and "getApplicationContext");
 /// and "java.lang.String" (constructed from a string; "toString", "length"). Hosts add the rest, e.g.
 /// "android.widget.Toast" ("makeText", "show", "LENGTH_SHORT") and the game's plug-in classes.</para>
+/// <para>Game side, e.g. a vibration bridge:</para>
+/// <code>
+/// var activity = new JavaClass(JavaBridge.PlayerClassName).GetStatic&lt;JavaObject&gt;("currentActivity");
+/// var plugin = new JavaObject("com.example.vibro.MainClass");   // no constructor arguments
+/// plugin.Call("init", activity);
+/// plugin.Call("vibro", 90L);                                     // a Java long is a C# long
+/// activity.Call("runOnUiThread", new JavaRunnable(() => { /* on the bridge's UI thread */ }));
+/// </code>
+/// <para>Host side: <c>world.Bridge.RegisterPlugin("com.example.vibro.MainClass", new JavaPluginClass()...)</c>,
+/// see <see cref="JavaPluginClass"/>. Register before the game's first call.</para>
 /// <para>Errors: an unknown class, method or field, or a plug-in that fails, throws
 /// <see cref="JavaBridgeException"/> to the caller. Work on the UI thread that fails is written to the
 /// debug log, since nobody waits for it there.</para>

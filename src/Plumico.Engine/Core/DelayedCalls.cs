@@ -1,13 +1,14 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 
 namespace Plumico.Engine;
 
 /// <summary>Calls of a component's method by name after a delay of scaled time; they die with their component.</summary>
 public sealed class DelayedCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> Methods = new();
+    // Compiled once per type and name: calling through a delegate neither boxes nor wraps exceptions.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Methods = new();
     private readonly World world;
     private readonly List<Entry> entries = [];
     private bool running;
@@ -18,9 +19,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, string methodName, float delay, float repeat)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
-            ?? throw new MissingMethodException($"{key.Item1.Name} has no parameterless method '{key.Item2}' to call later."));
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
         entries.Add(new Entry(owner, methodName, method, world.Time.Time + Math.Max(0, delay), repeat));
     }
 
@@ -54,14 +53,7 @@ public sealed class DelayedCalls
                 if (e.Cancelled || e.Due > now) continue;
                 if (e.Owner.IsDestroying) { entries[i] = e with { Cancelled = true }; continue; }
                 entries[i] = e.Repeat > 0 ? e with { Due = e.Due + e.Repeat } : e with { Cancelled = true };
-                try
-                {
-                    e.Method.Invoke(e.Owner, null);
-                }
-                catch (TargetInvocationException t) when (t.InnerException is not null)
-                {
-                    ExceptionDispatchInfo.Capture(t.InnerException).Throw();
-                }
+                e.Method(e.Owner);
             }
         }
         finally
@@ -71,5 +63,15 @@ public sealed class DelayedCalls
         }
     }
 
-    private readonly record struct Entry(Component Owner, string Name, MethodInfo Method, double Due, float Repeat, bool Cancelled = false);
+    private static Action<Component> Compile(Type type, string name)
+    {
+        MethodInfo? method = null;
+        for (var t = type; t is not null && method is null; t = t.BaseType)
+            method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        if (method is null) throw new MissingMethodException($"{type.Name} has no parameterless method '{name}' to call later.");
+        var target = Expression.Parameter(typeof(Component), "target");
+        return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(target, type), method), target).Compile();
+    }
+
+    private readonly record struct Entry(Component Owner, string Name, Action<Component> Method, double Due, float Repeat, bool Cancelled = false);
 }
