@@ -1,4 +1,6 @@
 using Plumico.Engine;
+using Plumico.Game.UiKit;
+using Plumico.Services.RemoteConfig;
 
 namespace Plumico.Game.App;
 
@@ -14,6 +16,10 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         GameSettings.Current = GameSettings.Load(Path.Combine(options.AssetsFolder, "settings.json"), world.Log);
+        // --remote-config: where the remote-config client reads its document (the shipped file unless asked otherwise).
+        RemoteConfigService.Configure(world, RemoteConfigOptions.FromLaunchOption(options.RemoteConfig, options.AssetsFolder, world.Log));
+        // --screen-log: the only thing that switches the screen log on.
+        if (options.ScreenLog) ScreenLogPanel.Open(world);
         return null;
     }
 }
