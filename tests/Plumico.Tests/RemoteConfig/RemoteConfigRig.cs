@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Plumico.Engine;
+using Plumico.Engine.Testing;
+using Plumico.Game.RemoteConfig;
+using Plumico.Game.UiKit;
+using Plumico.Services.RemoteConfig;
+
+namespace Plumico.Tests.RemoteConfig;
+
+/// <summary>
+/// A headless world, a loopback server and a fresh process state for the remote configuration; the client reads
+/// the server with a short per-fetch timeout. Disposing resets the process-wide state for the next test.
+/// </summary>
+internal sealed class RemoteConfigRig : IDisposable
+{
+    public const int TimeoutMs = 200;
+
+    private int onInitializedCount;
+
+    public RemoteConfigRig(Func<int, string, Reply>? handler = null)
+    {
+        ResetProcessState();
+        Host = new HeadlessHost();
+        Server = new LoopbackServer(handler);
+        UseSource(new HttpConfigSource(Server.Url()));
+        ScreenLog.canWriteLog = true;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public LoopbackServer Server { get; }
+
+    public RemoteConfigClient Client => RemoteConfigClient.DefaultInstance;
+
+    /// <summary>How often <see cref="SimpleRemoteConfig.OnInitialized"/> was raised since <see cref="StartApp"/>.</summary>
+    public int OnInitializedCount => onInitializedCount;
+
+    public void UseSource(IRemoteConfigSource? source, int timeoutMs = TimeoutMs, int maxBytes = 64 * 1024) =>
+        RemoteConfigService.Configure(World, new RemoteConfigOptions { Source = source, FetchTimeout = TimeSpan.FromMilliseconds(timeoutMs), MaxDocumentBytes = maxBytes });
+
+    /// <summary>What the app start-up does: the component's PreInitialize when created, its Initialize before the first frame.</summary>
+    public FirebaseCustom StartApp()
+    {
+        var component = World.CreateObject("App").AddComponent<FirebaseCustom>();
+        component.PreInitialize();
+        SimpleRemoteConfig.OnInitialized += () => onInitializedCount++;
+        component.Initialize();
+        return component;
+    }
+
+    /// <summary>Steps frames until the remote configuration has reported, giving background work real time.</summary>
+    public void RunUntilReported() => PumpUntil(() => SimpleRemoteConfig.isInitialized);
+
+    /// <summary>Steps frames (with a short real pause each) until the condition holds; fails after five seconds.</summary>
+    public void PumpUntil(Func<bool> condition) => Wait(condition, step: true);
+
+    /// <summary>Waits for background work without stepping, so no main-thread continuation runs meanwhile.</summary>
+    public static void WaitWithoutFrames(Func<bool> condition) => Wait(condition, step: false, host: null);
+
+    /// <summary>Runs a few more frames so that any late report would have arrived.</summary>
+    public void Settle(int frames = 10)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    public IEnumerable<string> ScreenLogLines => ScreenLog.log.Split("\n> ", StringSplitOptions.RemoveEmptyEntries);
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        Host.Dispose();
+        ResetProcessState();
+    }
+
+    internal static void ResetProcessState()
+    {
+        FirebaseAPI.ResetProcessState();
+        SimpleRemoteConfig.ResetProcessState();
+        ScreenLog.ResetProcessState();
+    }
+
+    private void Wait(Func<bool> condition, bool step) => Wait(condition, step, Host);
+
+    private static void Wait(Func<bool> condition, bool step, HeadlessHost? host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("The condition did not hold within 5 s.");
+            if (step) host!.Step();
+            Thread.Sleep(1);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Plumico.Engine;
+using Plumico.Engine.Testing;
+using Plumico.Game.App;
+using Plumico.Game.UiKit;
+using Plumico.Services.RemoteConfig;
+
+namespace Plumico.Tests.UiKit;
+
+public sealed class ScreenLogTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public ScreenLogTests() => ScreenLog.ResetProcessState();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        ScreenLog.ResetProcessState();
+    }
+
+    [Theory]
+    [InlineData("RateCustom", "TryToShow", "[RateCustom] TryToShow")]
+    [InlineData("", "", "[] ")]
+    [InlineData("Ads", "", "[Ads] ")]
+    [InlineData("", "PreInitialize", "[] PreInitialize")]
+    public void A_tagged_line_reads_bracketed_tag_space_message(string tag, string message, string line)
+    {
+        ScreenLog.canWriteLog = true;
+        ScreenLog.Log("first");
+
+        ScreenLog.Log(tag, message);
+
+        Assert.Equal("\n> first\n> " + line, ScreenLog.log);
+        Assert.Equal(line, host.World.Log.Recent[^1]);
+    }
+
+    [Fact]
+    public void The_single_argument_form_keeps_the_line_as_it_stands()
+    {
+        ScreenLog.canWriteLog = true;
+
+        ScreenLog.Log("[ADSCustom] error: at Ads.Initialize()");
+
+        Assert.Equal("\n> [ADSCustom] error: at Ads.Initialize()", ScreenLog.log);
+    }
+
+    [Fact]
+    public void With_the_switch_off_nothing_is_collected_or_forwarded_but_the_view_still_shows_the_log()
+    {
+        var screenLog = ScreenLogPanel.Create(host.World, shown: true);
+        ScreenLog.canWriteLog = true;
+        ScreenLog.Log("Ads", "kept");
+        int debugLines = host.World.Log.Recent.Count;
+        screenLog.text!.Value = "stale";
+        ScreenLog.canWriteLog = false;
+
+        ScreenLog.Log("Ads", "dropped");
+        ScreenLog.Log("dropped too");
+
+        Assert.Equal("\n> [Ads] kept", ScreenLog.log);
+        Assert.Equal(debugLines, host.World.Log.Recent.Count);
+        Assert.Equal("\n> [Ads] kept", screenLog.text.Value);
+    }
+
+    [Fact]
+    public void Logging_without_a_view_only_collects_and_a_later_view_shows_it_on_the_next_line()
+    {
+        ScreenLog.canWriteLog = true;
+        ScreenLog.Log("Firebase", "Initialize");
+        Assert.Null(ScreenLog.inst);
+
+        var screenLog = ScreenLogPanel.Create(host.World, shown: true);
+        ScreenLog.Log("Firebase", "Initialized");
+
+        Assert.Same(screenLog, ScreenLog.inst);
+        Assert.Equal("\n> [Firebase] Initialize\n> [Firebase] Initialized", screenLog.text!.Value);
+    }
+
+    [Fact]
+    public void The_first_log_registers_and_a_later_one_takes_over_once_it_is_destroyed()
+    {
+        var first = ScreenLogPanel.Create(host.World, shown: true);
+        var second = ScreenLogPanel.Create(host.World, shown: true);
+        Assert.Same(first, ScreenLog.inst);
+
+        World.Destroy(first.SceneObject);
+        host.Step();
+        ScreenLog.canWriteLog = true;
+        ScreenLog.Log("after");
+        Assert.Same(first, ScreenLog.inst);
+
+        var third = ScreenLogPanel.Create(host.World, shown: true);
+        ScreenLog.Log("again");
+        Assert.Same(third, ScreenLog.inst);
+        Assert.Equal("\n> after\n> again", third.text!.Value);
+        Assert.NotEqual(ScreenLog.log, second.text!.Value);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pressing_the_button_twice_leaves_the_panel_as_it_was(bool shown)
+    {
+        var screenLog = ScreenLogPanel.Create(host.World, shown);
+        var button = screenLog.SceneObject.Find("ShowHideButton")!.RectTransform!;
+        host.Step();
+
+        Click(button.ScreenCenter);
+        Assert.Equal(!shown, screenLog.logView!.ActiveSelf);
+        Click(button.ScreenCenter);
+
+        Assert.Equal(shown, screenLog.logView.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_the_screen_log_option_switches_the_log_on_and_shows_its_panel(bool option)
+    {
+        GameBoot.Configure(host.World, new LaunchOptions { ScreenLog = option, RemoteConfig = "off" });
+        host.Step();
+
+        Assert.Equal(option, ScreenLog.canWriteLog);
+        Assert.Equal(option, ScreenLog.inst.IsAlive());
+        if (option) Assert.True(ScreenLog.inst!.logView!.ActiveInHierarchy);
+        Assert.Null(RemoteConfigService.Options.Source);
+    }
+
+    private void Click(System.Numerics.Vector2 screen)
+    {
+        host.Driver.MoveMouse(screen);
+        host.Driver.MouseDown();
+        host.Step();
+        host.Driver.MouseUp();
+        host.Step();
+    }
+}
