@@ -43,14 +43,19 @@ public sealed class JavaBridge : IDisposable
 
     private readonly ConcurrentDictionary<string, IJavaPlugin> plugins = new(StringComparer.Ordinal);
     private readonly DebugLog? log;
+    private readonly MainThreadScheduler? mainThread;
     private readonly object uiLock = new();
     private BlockingCollection<Action>? uiQueue;
     private Thread? uiThread;
 
-    /// <summary>Makes a bridge with the built-in classes; failures on the UI thread go to <paramref name="log"/>.</summary>
-    public JavaBridge(DebugLog? log = null)
+    /// <summary>
+    /// Makes a bridge with the built-in classes. Failures on the UI thread go to <paramref name="log"/>, through
+    /// <paramref name="mainThread"/> when given so that log listeners hear them on the main thread.
+    /// </summary>
+    public JavaBridge(DebugLog? log = null, MainThreadScheduler? mainThread = null)
     {
         this.log = log;
+        this.mainThread = mainThread;
         Activity = JavaObject.Wrap(this, ActivityClassName, null);
         var context = JavaObject.Wrap(this, ContextClassName, null);
         RegisterPlugin(PlayerClassName, new JavaPluginClass().StaticField("currentActivity", () => Activity));
@@ -222,7 +227,10 @@ public sealed class JavaBridge : IDisposable
             }
             catch (Exception e)
             {
-                log?.Error($"Java UI thread: {e.GetType().Name}: {e.Message}");
+                if (log is null) continue;
+                var line = $"Java UI thread: {e.GetType().Name}: {e.Message}";
+                if (mainThread is null) log.Error(line);
+                else mainThread.Post(() => log.Error(line));
             }
         }
     }

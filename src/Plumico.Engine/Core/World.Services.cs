@@ -17,7 +17,7 @@ public sealed partial class World
     }
 
     /// <summary>The Java-bridge host: plug-ins registered by Java class name, and the bridge's UI thread.</summary>
-    public JavaBridge Bridge => bridge ??= new JavaBridge(Log);
+    public JavaBridge Bridge => bridge ??= new JavaBridge(Log, MainThread);
 
     /// <summary>Ends the run: writes changed preferences and stops the bridge's UI thread. Hosts call it once on quit.</summary>
     public void Shutdown()

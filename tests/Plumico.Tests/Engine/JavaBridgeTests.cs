@@ -80,6 +80,8 @@ public class JavaBridgeTests
             seen.Add((context.ClassName + " " + text.Call<string>("toString"), Environment.CurrentManagedThreadId, bridge.IsUiThread));
         });
         Assert.True(bridge.WaitForUiThread(TimeSpan.FromSeconds(5)));
+        Assert.DoesNotContain(host.World.Log.Recent, l => l.Contains("no toast today"));
+        host.Step(); // the failure is logged on the main thread
 
         Assert.Equal(["a", "android.content.Context hello"], seen.Select(s => s.Text));
         Assert.All(seen, s => Assert.NotEqual(main, s.Thread));

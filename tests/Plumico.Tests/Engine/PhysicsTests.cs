@@ -103,5 +103,26 @@ public class PhysicsTests
         Assert.Equal(expected, sphere.Raycast(new Ray(new(ox, oy, oz), new(dx, dy, dz)), float.PositiveInfinity, out _));
     }
 
+    [Fact]
+    public void A_ray_through_the_screen_point_of_an_object_hits_it_and_misses_beside_it()
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        var cam = host.World.CreateObject("camera").AddComponent<Camera>(c => c.FieldOfView = 50);
+        cam.Transform.LocalPosition = new Vector3(0, 0, -60);
+        var bubble = host.World.CreateObject("bubble");
+        bubble.Layer = 9;
+        bubble.Transform.LocalPosition = new Vector3(7, -12, 0);
+        bubble.AddComponent<SphereCollider>(s => s.Radius = 1);
+        var hits = new RaycastHit[3];
+
+        var point = cam.ScreenPointOf(bubble);
+        int n = host.World.Physics.Raycast(cam.ScreenPointToRay(new Vector3(point, 0)), float.PositiveInfinity, LayerMask.Of(9), hits);
+        Assert.Equal(1, n);
+        Assert.Same(bubble, hits[0].SceneObject);
+
+        n = host.World.Physics.Raycast(cam.ScreenPointToRay(new Vector3(point + new Vector2(60, 0), 0)), float.PositiveInfinity, LayerMask.Of(9), hits);
+        Assert.Equal(0, n);
+    }
+
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 }
