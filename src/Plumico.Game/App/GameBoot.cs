@@ -1,4 +1,6 @@
 using Plumico.Engine;
+using Plumico.Game.Ads;
+using Plumico.Game.Ads.Lab;
 using Plumico.Game.UiKit;
 using Plumico.Services.RemoteConfig;
 
@@ -20,6 +22,10 @@ public static class GameBoot
         RemoteConfigService.Configure(world, RemoteConfigOptions.FromLaunchOption(options.RemoteConfig, options.AssetsFolder, world.Log));
         // --screen-log: the only thing that switches the screen log on.
         if (options.ScreenLog) ScreenLogPanel.Open(world);
+        // --ads: how the test ad network behaves; --ads-lab: open the ad lab.
+        AdsNetworkSetup.Install(world, options.Ads);
+        AdsLab.Register(world);
+        if (options.AdsLab) return AdsLab.SceneName;
         return null;
     }
 }

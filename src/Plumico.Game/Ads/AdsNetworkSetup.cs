@@ -1,0 +1,36 @@
+using Plumico.Engine;
+using Plumico.Services.Ads;
+
+namespace Plumico.Game.Ads;
+
+/// <summary>Puts the test ad network in place for a run: its behaviour from the launch option, its overlay in the window.</summary>
+public static class AdsNetworkSetup
+{
+    /// <summary>The network of this run, or null before <see cref="Install"/>.</summary>
+    public static TestAdNetwork? Network { get; private set; }
+
+    /// <summary>The overlay that draws the network's ads.</summary>
+    public static TestAdOverlay? Overlay { get; private set; }
+
+    /// <summary>
+    /// Creates the network for a behaviour name ("test", "nofill", "slow", "fail-open", "off"; an unknown
+    /// name is reported and "test" used), makes it the framework's network and adds its overlay.
+    /// </summary>
+    public static TestAdNetwork Install(World world, string behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var settings = AdNetworkSettings.FromName(behaviour ?? "");
+        if (settings is null)
+        {
+            world.Log.Error($"Unknown ad behaviour '{behaviour}'; expected one of {string.Join(", ", AdNetworkSettings.Names)}. Using 'test'.");
+            settings = AdNetworkSettings.FromName("test")!;
+        }
+        Network?.Dispose();
+        var network = TestAdNetwork.CreateThreaded(settings, world.MainThread.Post);
+        network.Log = world.Log.Error;
+        Network = network;
+        ADSAPI.Sdk = network;
+        Overlay = TestAdOverlay.Create(world, network);
+        return network;
+    }
+}
