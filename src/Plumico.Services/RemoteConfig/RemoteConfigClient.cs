@@ -113,7 +113,8 @@ public sealed class RemoteConfigClient
         try
         {
             if (source is null) throw new RemoteConfigFetchException("remote config is off");
-            var bytes = await source.ReadAsync(options.MaxDocumentBytes, deadline.Token).ConfigureAwait(false);
+            // WaitAsync bounds even a read that ignores its token (a named pipe blocks in its open call).
+            var bytes = await source.ReadAsync(options.MaxDocumentBytes, deadline.Token).WaitAsync(options.FetchTimeout).ConfigureAwait(false);
             var values = ConfigDocument.Parse(bytes, source.Description);
             lock (gate)
             {
@@ -136,6 +137,7 @@ public sealed class RemoteConfigClient
         return e switch
         {
             OperationCanceledException when timedOut => new($"{where} did not answer within {options.FetchTimeout.TotalMilliseconds:0} ms", e),
+            TimeoutException => new($"{where} did not answer within {options.FetchTimeout.TotalMilliseconds:0} ms", e),
             RemoteConfigFetchException known => known,
             HttpRequestException http => new($"{where} could not be reached: {http.Message}", e),
             IOException or UnauthorizedAccessException => new($"{where} could not be read: {e.Message}", e),

@@ -36,7 +36,14 @@ public sealed class ServiceApp
         return Task.Run(async () =>
         {
             using var deadline = new CancellationTokenSource(options.FetchTimeout);
-            var status = await source.CheckAsync(deadline.Token).ConfigureAwait(false);
+            DependencyStatus status;
+            try { status = await source.CheckAsync(deadline.Token).WaitAsync(options.FetchTimeout).ConfigureAwait(false); }
+            catch (Exception e) when (e is TimeoutException || (e is OperationCanceledException && deadline.IsCancellationRequested))
+            {
+                // A file that blocks when opened (a named pipe) is not a readable source.
+                RemoteConfigService.PostError($"Remote config source {source.Description} did not answer the check within {options.FetchTimeout.TotalMilliseconds:0} ms.");
+                return DependencyStatus.UnavailableOther;
+            }
             if (status == DependencyStatus.Available)
             {
                 defaultInstance = new ServiceApp(source.Description);

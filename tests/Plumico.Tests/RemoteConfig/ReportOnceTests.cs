@@ -42,6 +42,33 @@ public class ReportOnceTests
         Assert.Contains(rig.World.Log.Recent, l => l.StartsWith("FirebaseAPI: the dependency check ended with an error", StringComparison.Ordinal));
     }
 
+    private sealed class SilentSource(bool silentCheck) : IRemoteConfigSource
+    {
+        public string Description => "silent";
+
+        // Never finishes and ignores its token, like a read blocked in a system call.
+        public Task<DependencyStatus> CheckAsync(CancellationToken cancellation) =>
+            silentCheck ? new TaskCompletionSource<DependencyStatus>().Task : Task.FromResult(DependencyStatus.Available);
+
+        public Task<byte[]> ReadAsync(int maxBytes, CancellationToken cancellation) => new TaskCompletionSource<byte[]>().Task;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_source_that_never_answers_is_cut_off_at_the_deadline_and_the_start_up_fails(bool silentCheck)
+    {
+        using var rig = new RemoteConfigRig();
+        rig.UseSource(new SilentSource(silentCheck));
+
+        rig.StartApp();
+        rig.RunUntilReported();
+
+        Assert.Equal(!silentCheck, FirebaseAPI.isInitializeSuccess);
+        Assert.False(SimpleRemoteConfig.isInitializeSuccess);
+        Assert.Equal(1, rig.OnInitializedCount);
+    }
+
     [Fact]
     public void An_unsuccessful_last_fetch_at_the_activation_step_finishes_as_a_failed_start_up()
     {
