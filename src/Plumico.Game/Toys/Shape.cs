@@ -5,7 +5,7 @@ namespace Plumico.Game.Toys;
 
 /// <summary>
 /// A flat outline in toy units (y up): primitives combined with <c>+</c> (union) and <c>-</c>
-/// (difference) and placed with <see cref="Move"/>, <see cref="Rotate"/> and <see cref="Scale"/>.
+/// (difference) and placed with <see cref="Move"/>, <see cref="Rotate"/> and <see cref="Scale(float, float)"/>.
 /// Shapes are immutable values; the generator flattens them to polygons once per toy.
 /// </summary>
 /// <example><c>Shape.Circle(12) + Shape.Circle(4.5f).Move(-9, 10) + Shape.Circle(4.5f).Move(9, 10)</c> is a bear's head.</example>

@@ -12,7 +12,7 @@ namespace Plumico.Game.Toys;
 internal sealed class ToyPlan
 {
     /// <summary>Space kept between a bubble's lip and the plate's rounded edge.</summary>
-    private const float EdgeGap = 0.25f;
+    private const float EdgeGap = 0.15f;
 
     private ToyPlan(ToyDescription description) => Description = description;
 
@@ -77,7 +77,8 @@ internal sealed class ToyPlan
     {
         var raw = ToyGeometry.Union(Description.Outline.ToPaths());
         if (ToyGeometry.Area(raw) < 1) throw new ToyDescriptionException(Description.Id, "the outline encloses no area.");
-        var rounded = ToyGeometry.RoundCorners(raw, Math.Max(Description.CornerRadius, EdgeRadius + 0.1f));
+        // Offsetting a dense curve multiplies its points; thinning within 0.004 units changes nothing visible.
+        var rounded = Clipper.SimplifyPaths(ToyGeometry.RoundCorners(raw, Math.Max(Description.CornerRadius, EdgeRadius + 0.1f)), 0.004, true);
         if (rounded.Count == 0) throw new ToyDescriptionException(Description.Id, $"the outline vanishes when its corners are rounded with {Description.CornerRadius}; make it larger or the radius smaller.");
         var bounds = Clipper.GetBounds(rounded);
         var centre = new Vector2((float)(bounds.left + bounds.right) / 2, (float)(bounds.top + bounds.bottom) / 2);

@@ -1,0 +1,52 @@
+namespace Plumico.Game.Toys;
+
+/// <summary>
+/// Every toy of the game by id: the descriptions of all shelves, and their templates, each built on
+/// first use and kept for the rest of the process (templates are process-wide, like the catalogue).
+/// Add a shelf by adding its descriptions to <see cref="Shelves"/>; ids must be unique.
+/// </summary>
+public static class ToyLibrary
+{
+    private static readonly Lazy<IReadOnlyList<ToyDescription>> Descriptions = new(() => Checked(Shelves()));
+    private static readonly Dictionary<string, Play.PopShape> Templates = new(StringComparer.Ordinal);
+    private static readonly Lock Gate = new();
+
+    /// <summary>All descriptions, shelf after shelf.</summary>
+    public static IReadOnlyList<ToyDescription> All => Descriptions.Value;
+
+    /// <summary>The ids of all toys, in shelf order.</summary>
+    public static IEnumerable<string> Ids => All.Select(d => d.Id);
+
+    /// <summary>The description with this id (exact, case-sensitive), or null.</summary>
+    public static ToyDescription? Find(string id) => All.FirstOrDefault(d => d.Id == id);
+
+    /// <summary>The template of the toy with this id, built on first use; null for an unknown id.</summary>
+    public static Play.PopShape? GetTemplate(string id)
+    {
+        var description = Find(id);
+        return description is null ? null : GetTemplate(description);
+    }
+
+    /// <summary>The template of a description, built on first use and cached by its id.</summary>
+    public static Play.PopShape GetTemplate(ToyDescription description)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        lock (Gate)
+        {
+            if (Templates.TryGetValue(description.Id, out var cached) && !cached.IsDestroyed) return cached;
+            var built = ToyTemplateBuilder.Build(description);
+            Templates[description.Id] = built;
+            return built;
+        }
+    }
+
+    private static IEnumerable<ToyDescription> Shelves() => [.. StarterToys.All()];
+
+    private static IReadOnlyList<ToyDescription> Checked(IEnumerable<ToyDescription> descriptions)
+    {
+        var list = descriptions.ToList();
+        var twice = list.GroupBy(d => d.Id, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1);
+        if (twice is not null) throw new ToyDescriptionException(twice.Key, "the id is used by more than one toy; ids must be unique.");
+        return list;
+    }
+}
