@@ -26,7 +26,13 @@ public sealed class AnimationClip
     /// <summary>Duration in seconds; by default the time of the latest key of any curve.</summary>
     public float Length
     {
-        get => length ?? (bindings.Count == 0 ? 0 : bindings.Max(b => b.Curve.EndTime));
+        get
+        {
+            if (length is { } set) return set;
+            float end = 0;
+            for (int i = 0; i < bindings.Count; i++) end = Math.Max(end, bindings[i].Curve.EndTime);
+            return end;
+        }
         set => length = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's length cannot be negative.");
     }
 
