@@ -41,9 +41,13 @@ public sealed class Canvas : Component
     public static float ComputeScale(Vector2 screen, Vector2 reference, float match)
     {
         if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        match = Math.Clamp(match, 0f, 1f);
+        // The pure cases are exact ratios, so a 540-pixel screen gives exactly 450 units.
+        if (match == 0) return screen.X / reference.X;
+        if (match == 1) return screen.Y / reference.Y;
         float logW = MathF.Log2(screen.X / reference.X);
         float logH = MathF.Log2(screen.Y / reference.Y);
-        return MathF.Pow(2, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
+        return MathF.Pow(2, logW + (logH - logW) * match);
     }
 
     protected internal override void OnCreated()

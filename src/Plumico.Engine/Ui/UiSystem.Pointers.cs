@@ -34,6 +34,10 @@ public sealed partial class UiSystem
 
     private void ProcessTouches(InputState input)
     {
+        // The mouse only hovers while fingers are down, so its answer to "over UI" stays current.
+        var mouse = new Vector2(input.MousePosition.X, input.MousePosition.Y);
+        for (int b = 0; b < 3; b++)
+            if (pointers.TryGetValue(-1 - b, out var m)) m.PointerEnter = Raycast(mouse);
         // Fingers released last frame are forgotten now; during their last frame they still answer "over UI".
         scratchIds.Clear();
         foreach (var (id, p) in pointers)

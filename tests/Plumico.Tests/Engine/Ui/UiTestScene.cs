@@ -60,4 +60,13 @@ internal sealed class UiTestScene : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Rectangles equal to within a thousandth of a unit.</summary>
+    public static void AssertRect(UiRect expected, UiRect actual)
+    {
+        const float tolerance = 1e-3f;
+        bool close = MathF.Abs(expected.X - actual.X) < tolerance && MathF.Abs(expected.Y - actual.Y) < tolerance
+            && MathF.Abs(expected.Width - actual.Width) < tolerance && MathF.Abs(expected.Height - actual.Height) < tolerance;
+        Assert.True(close, $"Expected {expected}, got {actual}.");
+    }
 }
