@@ -112,6 +112,25 @@ public sealed class ScreenLogTests : IDisposable
         Assert.Equal(shown, screenLog.logView.ActiveSelf);
     }
 
+    [Fact]
+    public void The_panel_follows_the_newest_line_unless_the_reader_scrolled_up()
+    {
+        var screenLog = ScreenLogPanel.Create(host.World, shown: true);
+        var scroll = screenLog.logView!.GetComponent<ScrollView>()!;
+        ScreenLog.canWriteLog = true;
+        for (int i = 0; i < 60; i++) ScreenLog.Log("Ads", "line " + i);
+        host.Step(3);
+        Assert.True(scroll.Content.Size.Y > scroll.Viewport.Size.Y);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 0.01f);
+
+        scroll.VerticalNormalizedPosition = 1;
+        host.Step();
+        ScreenLog.Log("Ads", "one more");
+        host.Step(3);
+
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 0.01f);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -5,7 +5,7 @@ namespace Plumico.Game.UiKit;
 
 /// <summary>
 /// Builds the screen log's panel, the scene data of <see cref="ScreenLog"/>: a canvas on top of everything with
-/// a small show/hide button in the top right corner and, below it, a scrolling text over the top half of the screen.
+/// a small show/hide button in the top right corner and, below it, a scrolling text over the top half of the screen that follows the newest line.
 /// </summary>
 public static class ScreenLogPanel
 {
@@ -62,13 +62,14 @@ public static class ScreenLogPanel
             t.Value = ScreenLog.log;
         });
         content.AddComponent<ContentSizeFitter>(f => f.VerticalFit = FitMode.PreferredSize);
-        view.AddComponent<ScrollView>(s =>
+        var scrollView = view.AddComponent<ScrollView>(s =>
         {
             s.Content = contentRect;
             s.Viewport = viewport.RectTransform!;
             s.Horizontal = false;
             s.MovementType = MovementType.Clamped;
         });
+        view.AddComponent<ScreenLogFollow>(f => f.scrollView = scrollView);
 
         var buttonObject = world.CreateObject("ShowHideButton", root.Transform, RectTransformKind.Rect);
         buttonObject.RectTransform!.Place(Vector2.One, new Vector2(-6, -6), new Vector2(64, 40));
