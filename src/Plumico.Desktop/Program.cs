@@ -1,1 +1,3 @@
-return 0;
+using Plumico.Desktop;
+
+return DesktopHost.Run(args, Console.Out, Console.Error);

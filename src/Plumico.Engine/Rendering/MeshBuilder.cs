@@ -83,6 +83,12 @@ public static class MeshBuilder
                 int a = i * cols + j, b = i * cols + (j + 1) % cols, c = (i + 1) * cols + (j + 1) % cols, d = (i + 1) * cols + j;
                 indices.AddRange([a, b, c, a, c, d]);
             }
+        // The pole rows hold the four corners of the flat top and bottom faces; close them.
+        foreach (int row in new[] { 0, thetas.Count - 1 })
+        {
+            int p0 = row * cols, p1 = p0 + (k + 1), p2 = p0 + 2 * (k + 1), p3 = p0 + 3 * (k + 1);
+            indices.AddRange([p0, p1, p2, p0, p2, p3]);
+        }
         return Finish("rounded box", verts, normals, uvs, indices);
     }
 

@@ -1,0 +1,249 @@
+using System.Diagnostics;
+using Plumico.Desktop.Audio;
+using Plumico.Desktop.Demo;
+using Plumico.Desktop.Input;
+using Plumico.Desktop.Rendering;
+using Plumico.Engine;
+using Plumico.Game.App;
+using Raylib_cs;
+
+namespace Plumico.Desktop;
+
+/// <summary>
+/// The desktop program: reads the command line, opens the window, starts the game (or the demo
+/// scene), runs the frame loop and closes everything in reverse order. Exit codes: 0 done, 1 the
+/// window or the game could not run, 2 bad options or a bad input script.
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Frames never report more than this many seconds, so a stalled window does not jump the game ahead.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    /// <summary>Seconds per frame in scripted runs.</summary>
+    public const float ScriptedFrameSeconds = 1f / 60f;
+
+    private readonly HostOptions options;
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+
+    private DesktopHost(HostOptions options, TextWriter output, TextWriter errors)
+    {
+        this.options = options;
+        this.output = output;
+        this.errors = errors;
+    }
+
+    /// <summary>The folder of the shipped assets, next to the program.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Runs the program with its arguments and returns the exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var (options, error) = HostOptions.Parse(args);
+        if (options is null)
+        {
+            errors.WriteLine($"Plumico: {error}");
+            errors.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.ListToys) return ListToys(options, output, errors);
+        return new DesktopHost(options, output, errors).Run();
+    }
+
+    /// <summary>
+    /// Hook for <c>--list-toys</c>: prints the toy catalogue without opening a window. The toy catalogue
+    /// wires its listing here.
+    /// </summary>
+    private static int ListToys(HostOptions options, TextWriter output, TextWriter errors)
+    {
+        _ = options;
+        _ = output;
+        errors.WriteLine("Plumico: this build has no toy catalogue to list yet.");
+        return 1;
+    }
+
+    /// <summary>Why no window can open here, or null when a display is available.</summary>
+    public static string? MissingDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Plumico on a desktop, or under a virtual screen: "
+            + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Plumico.Desktop (apt-get install xvfb).";
+    }
+
+    private int Run()
+    {
+        ScriptedInput? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            try { script = new ScriptedInput(InputScript.Load(scriptPath)); }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine($"Plumico: input script {scriptPath} line {e.Line}: {e.Message}");
+                return 2;
+            }
+        }
+        // Raylib carries on without a platform and then crashes in the GPU calls: check first.
+        if (MissingDisplay() is { } why)
+        {
+            errors.WriteLine($"Plumico: {why}");
+            return 1;
+        }
+
+        string dataFolder = options.DataDir ?? HostOptions.DefaultDataFolder;
+        try { Directory.CreateDirectory(dataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Plumico: cannot use the data folder {dataFolder}: {e.Message}");
+            return 1;
+        }
+        var platform = new DesktopPlatform();
+        var world = new World(platform, dataFolder);
+        platform.Log = world.Log;
+#if DEBUG
+        world.App.IsDevelopmentBuild = true;
+#endif
+        return new Session(this, world, script).Run();
+    }
+
+    /// <summary>One open window: the resources of a run, made in order and released in reverse.</summary>
+    private sealed class Session(DesktopHost host, World world, ScriptedInput? script)
+    {
+        private readonly HostOptions options = host.options;
+        private readonly List<string> screenshots = [];
+        private readonly FrameStats stats = new();
+        private readonly RaylibInput input = new();
+        private RaylibAudioOutput? audio;
+        private SceneRenderer? renderer;
+        private int failedFrames;
+
+        public int Run()
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, "Plumico");
+            if (!Raylib.IsWindowReady())
+            {
+                host.errors.WriteLine("Plumico: the window could not be opened (see the messages above).");
+                return 1;
+            }
+            try
+            {
+                Raylib.SetExitKey(KeyboardKey.Null);
+                Raylib.SetWindowMinSize(200, 200);
+                Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
+                OpenAudio();
+                renderer = new SceneRenderer(AssetsFolder, world.Log);
+                world.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                return StartAndLoop();
+            }
+            finally
+            {
+                world.Preferences.Save();
+                renderer?.Dispose();
+                if (audio is not null)
+                {
+                    audio.Dispose();
+                    Raylib.CloseAudioDevice();
+                }
+                Raylib.CloseWindow();
+                if (options.FrameStats) host.output.WriteLine(stats.Report());
+            }
+        }
+
+        private void OpenAudio()
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                world.Log.Info("No audio device: sound is off for this run.");
+                world.Audio = new NullAudioOutput();
+                return;
+            }
+            audio = new RaylibAudioOutput(world.Log);
+            world.Audio = audio;
+        }
+
+        private int StartAndLoop()
+        {
+            string? first;
+            try { first = GameBoot.Configure(world, options.ToLaunchOptions(AssetsFolder)); }
+            catch (Exception e)
+            {
+                world.Log.Error($"The game could not start: {e}");
+                return 1;
+            }
+            if (options.Demo || first is null)
+            {
+                DemoScene.Register(world);
+                first = DemoScene.Name;
+            }
+            world.Scenes.Load(first);
+            return Loop();
+        }
+
+        private int Loop()
+        {
+            var clock = Stopwatch.StartNew();
+            double previousStart = 0;
+            float dt = ScriptedFrameSeconds;
+            for (int frame = 1; ; frame++)
+            {
+                double start = clock.Elapsed.TotalSeconds;
+                if (frame > 1) dt = options.IsScripted ? ScriptedFrameSeconds : (float)Math.Min(MaxFrameSeconds, start - previousStart);
+                double frameSeconds = start - previousStart;
+                previousStart = start;
+
+                FeedInput(frame);
+                RunFrame(dt);
+                audio?.Update();
+
+                bool last = frame == options.Frames || world.App.QuitRequested || Raylib.WindowShouldClose();
+                Raylib.BeginDrawing();
+                renderer!.Draw(world);
+                if (last && options.Screenshot is { } shot) screenshots.Add(shot);
+                foreach (var path in screenshots) Screenshot.Save(path, world.Log);
+                screenshots.Clear();
+                Raylib.EndDrawing();
+
+                double work = clock.Elapsed.TotalSeconds - start;
+                stats.Add(frameSeconds, work);
+                if (last) break;
+                int rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
+                double wait = 1.0 / rate - work;
+                if (wait > 0) Raylib.WaitTime(wait);
+            }
+            // Automated runs fail when the game threw, so tests see errors that the log alone would hide.
+            return failedFrames > 0 && options.IsScripted ? 1 : 0;
+        }
+
+        private void FeedInput(int frame)
+        {
+            var state = world.Input;
+            state.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // A script covers its own frames, and the whole of a run with a frame count, so that a real
+            // mouse over the window cannot change an automated run.
+            bool scripted = script is not null && (frame <= script.LastFrame || options.Frames is not null);
+            if (scripted) script!.Apply(frame, state, screenshots);
+            else input.Feed(state);
+        }
+
+        private void RunFrame(float dt)
+        {
+            try { world.RunFrame(dt); }
+            catch (Exception e)
+            {
+                // One faulty frame must not close the game and lose the player's state.
+                failedFrames++;
+                world.Log.Error($"Frame {world.Time.FrameCount} failed: {e}");
+            }
+        }
+    }
+}
