@@ -68,10 +68,13 @@ public sealed class DesktopHost
     }
 
     /// <summary>Why no window can open here, or null when a display is available.</summary>
+    /// <remarks>Raylib's GLFW here speaks X11 only: a Wayland desktop runs it through XWayland, which sets DISPLAY.</remarks>
     public static string? MissingDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "DISPLAY is not set: this Wayland session has no XWayland, and Plumico's window needs X11. Enable XWayland, or run under a virtual screen (xvfb-run).";
         return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Plumico on a desktop, or under a virtual screen: "
             + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Plumico.Desktop (apt-get install xvfb).";
     }

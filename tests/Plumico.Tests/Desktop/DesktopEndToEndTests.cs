@@ -1,0 +1,63 @@
+using System.Numerics;
+using Plumico.Desktop.Demo;
+using Plumico.Engine;
+using Plumico.Engine.Testing;
+
+namespace Plumico.Tests.Desktop;
+
+/// <summary>Runs of the real executable in a hidden window on the virtual screen.</summary>
+public sealed class DesktopEndToEndTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("plumico-e2e-").FullName;
+
+    [Fact]
+    public void Pressing_a_demo_shape_shows_its_pressed_colour_in_the_screenshot()
+    {
+        var shape = DemoScene.Shapes[0];
+        var (x, y) = WindowPointOf(shape.Name);
+        string before = Path.Combine(folder, "before.png"), after = Path.Combine(folder, "after.png"), script = Path.Combine(folder, "press.txt");
+        File.WriteAllText(script, $"""
+            # press the first shape with the left button
+            at 2 screenshot {before}
+            at 3 mouse move {x} {y}
+            at 4 mouse down left
+            at 6 mouse up left
+            """);
+
+        var run = GameProcess.Run(["--hidden", "--demo", "--size", "540x960", "--frames", "30", "--input-script", script, "--screenshot", after]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        AssertHue(shape.Color, PngImage.Load(before)[x, y], "before the press");
+        AssertHue(shape.PressedColor, PngImage.Load(after)[x, y], "after the press");
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_1_instead_of_crashing()
+    {
+        var run = GameProcess.Run(["--hidden", "--demo", "--frames", "2"], withScreen: false);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("DISPLAY", run.Errors);
+    }
+
+    /// <summary>The shape's centre in window pixels from the top left, from the same scene built headless at the window's size.</summary>
+    private static (int X, int Y) WindowPointOf(string name)
+    {
+        using var host = new HeadlessHost(540, 960);
+        host.LoadScene(DemoScene.Name, DemoScene.Build);
+        var camera = host.World.FindFirst<Camera>()!;
+        var target = host.World.Roots.Single(o => o.Name == name);
+        var screen = camera.WorldToScreenPoint(target.Transform.Position);
+        return ((int)MathF.Round(screen.X), (int)MathF.Round(960 - screen.Y));
+    }
+
+    private static void AssertHue(Color expected, (byte R, byte G, byte B, byte A) pixel, string when)
+    {
+        float want = expected.ToHsv().H * 360f, got = new Color(pixel.R / 255f, pixel.G / 255f, pixel.B / 255f).ToHsv().H * 360f;
+        float distance = MathF.Abs(want - got) % 360f;
+        distance = MathF.Min(distance, 360f - distance);
+        Assert.True(distance < 20f, $"{when}: pixel {pixel} has hue {got:0}°, expected about {want:0}° ({expected}).");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
