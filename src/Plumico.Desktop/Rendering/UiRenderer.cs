@@ -12,7 +12,8 @@ namespace Plumico.Desktop.Rendering;
 /// sliced and filled pictures, and text in the shipped font as distance fields.
 /// <para>Host use: create it after the window is open (<c>new UiRenderer(assetsFolder)</c>), install
 /// <c>world.Ui.FontMetrics = renderer.Metrics</c> so layout measures the drawn font, call
-/// <see cref="Draw"/> once per frame, and dispose it before closing the window.</para>
+/// <see cref="FeedInput"/> with the rest of the input feed before each frame runs, <see cref="Draw"/>
+/// after the 3D pass, and dispose it before closing the window.</para>
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -47,6 +48,22 @@ internal sealed class UiRenderer : IDisposable
         }
         SetClip(null);
         textures.Sweep();
+    }
+
+    /// <summary>
+    /// Host, before each frame: what the UI reads beyond the basic feed: wheel movement for scroll views,
+    /// auto-repeats of the editing keys for input fields, and the display scale for the drag threshold.
+    /// </summary>
+    public static void FeedInput(World world)
+    {
+        var input = world.Input;
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.AddScroll(wheel);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.RepeatKey(Key.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) input.RepeatKey(Key.Delete);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) input.RepeatKey(Key.Left);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) input.RepeatKey(Key.Right);
+        world.Ui.PixelDensity = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
     }
 
     public void Dispose()

@@ -21,32 +21,50 @@ public interface IFontMetrics
     float LineHeight(float fontSize, FontStyle style);
 }
 
-/// <summary>Character-class widths close to a rounded sans-serif; deterministic, for headless runs.</summary>
+/// <summary>
+/// The shipped font's advance widths for printable ASCII (measured from Quicksand, in ems of the drawn
+/// size), so headless layout matches the window's; other characters count as an average letter.
+/// </summary>
 public sealed class ApproxFontMetrics : IFontMetrics
 {
+    private static readonly float[] Regular =
+    [
+        0.219f, 0.172f, 0.313f, 0.531f, 0.453f, 0.625f, 0.547f, 0.156f, 0.281f, 0.281f, 0.266f, 0.453f, 0.188f, 0.313f, 0.172f, 0.438f,
+        0.484f, 0.266f, 0.438f, 0.406f, 0.516f, 0.453f, 0.422f, 0.438f, 0.453f, 0.438f, 0.188f, 0.203f, 0.406f, 0.438f, 0.406f, 0.406f,
+        0.766f, 0.5f, 0.516f, 0.5f, 0.563f, 0.453f, 0.438f, 0.547f, 0.563f, 0.203f, 0.438f, 0.516f, 0.438f, 0.656f, 0.578f, 0.609f,
+        0.469f, 0.609f, 0.531f, 0.453f, 0.484f, 0.563f, 0.531f, 0.75f, 0.5f, 0.453f, 0.516f, 0.313f, 0.438f, 0.313f, 0.453f, 0.547f,
+        0.188f, 0.484f, 0.484f, 0.406f, 0.484f, 0.453f, 0.297f, 0.5f, 0.453f, 0.172f, 0.203f, 0.438f, 0.188f, 0.734f, 0.469f, 0.484f,
+        0.484f, 0.484f, 0.328f, 0.375f, 0.297f, 0.453f, 0.438f, 0.594f, 0.375f, 0.453f, 0.375f, 0.328f, 0.172f, 0.328f, 0.406f,
+    ];
+
+    private static readonly float[] Bold =
+    [
+        0.219f, 0.203f, 0.344f, 0.547f, 0.469f, 0.641f, 0.563f, 0.156f, 0.281f, 0.281f, 0.281f, 0.453f, 0.219f, 0.313f, 0.188f, 0.453f,
+        0.484f, 0.281f, 0.422f, 0.406f, 0.563f, 0.453f, 0.438f, 0.453f, 0.469f, 0.438f, 0.203f, 0.234f, 0.406f, 0.484f, 0.406f, 0.406f,
+        0.766f, 0.5f, 0.516f, 0.5f, 0.563f, 0.453f, 0.438f, 0.547f, 0.563f, 0.219f, 0.438f, 0.516f, 0.438f, 0.641f, 0.578f, 0.594f,
+        0.469f, 0.594f, 0.547f, 0.469f, 0.5f, 0.563f, 0.531f, 0.75f, 0.516f, 0.469f, 0.516f, 0.313f, 0.453f, 0.313f, 0.484f, 0.563f,
+        0.203f, 0.484f, 0.484f, 0.406f, 0.484f, 0.453f, 0.328f, 0.5f, 0.469f, 0.188f, 0.219f, 0.453f, 0.203f, 0.734f, 0.469f, 0.484f,
+        0.484f, 0.484f, 0.344f, 0.375f, 0.313f, 0.469f, 0.438f, 0.609f, 0.375f, 0.469f, 0.375f, 0.313f, 0.188f, 0.313f, 0.422f,
+    ];
+
     /// <summary>The shared instance.</summary>
     public static ApproxFontMetrics Instance { get; } = new();
 
     /// <inheritdoc/>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
+        var table = style == FontStyle.Bold ? Bold : Regular;
         float em = 0;
-        foreach (char c in text) em += Advance(c);
-        return em * fontSize * (style == FontStyle.Bold ? 1.04f : 1f);
+        foreach (char c in text)
+        {
+            if (char.IsLowSurrogate(c)) continue;
+            em += c is >= ' ' and <= '~' ? table[c - ' '] : 0.47f;
+        }
+        return em * fontSize;
     }
 
     /// <inheritdoc/>
-    public float LineHeight(float fontSize, FontStyle style) => fontSize * 1.25f;
-
-    private static float Advance(char c) => c switch
-    {
-        ' ' => 0.26f,
-        'i' or 'l' or 'j' or '.' or ',' or ':' or ';' or '\'' or '!' or '|' or 'I' => 0.26f,
-        'm' or 'w' or 'M' or 'W' => 0.82f,
-        >= 'A' and <= 'Z' => 0.64f,
-        >= '0' and <= '9' => 0.56f,
-        _ => 0.52f,
-    };
+    public float LineHeight(float fontSize, FontStyle style) => fontSize * 1.2f;
 }
 
 /// <summary>One laid-out line of a text element: a slice of its value and its width.</summary>

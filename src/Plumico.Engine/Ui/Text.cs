@@ -22,6 +22,7 @@ public enum TextAnchor
 /// </summary>
 public sealed class Text : Graphic
 {
+    [ThreadStatic] private static List<TextLine>? measureScratch;
     private List<TextLine> lines = [];
     private string value = "";
     private (string Value, float Size, float Width, bool Wrap, FontStyle Style, float MinSize, bool Shrink, float Height, IFontMetrics? Metrics, float Spacing) cacheKey;
@@ -87,13 +88,16 @@ public sealed class Text : Graphic
         get
         {
             var m = Metrics;
+            var scratch = measureScratch ??= [];
+            scratch.Clear();
+            TextLayout.Break(value, m, FontSize, FontStyle, 0, false, scratch);
             float width = 0;
-            var unwrapped = new List<TextLine>();
-            TextLayout.Break(value, m, FontSize, FontStyle, 0, false, unwrapped);
-            foreach (var l in unwrapped) width = MathF.Max(width, l.Width);
-            var wrapped = new List<TextLine>();
-            TextLayout.Break(value, m, FontSize, FontStyle, RectTransform.Size.X, WordWrap, wrapped);
-            return new Vector2(MathF.Ceiling(width), wrapped.Count * m.LineHeight(FontSize, FontStyle) * LineSpacing);
+            foreach (var l in scratch) width = MathF.Max(width, l.Width);
+            scratch.Clear();
+            TextLayout.Break(value, m, FontSize, FontStyle, RectTransform.Size.X, WordWrap, scratch);
+            int count = scratch.Count;
+            scratch.Clear();
+            return new Vector2(MathF.Ceiling(width), count * m.LineHeight(FontSize, FontStyle) * LineSpacing);
         }
     }
 
