@@ -20,7 +20,11 @@ public sealed class Routine
     internal object? Waiting { get; set; }
 }
 
-/// <summary>Values a routine yields to wait; yielding null waits one frame, yielding a routine body waits for it to finish.</summary>
+/// <summary>
+/// Values a routine yields to wait. Yielding null (or any other value) waits one frame; a routine body
+/// (<see cref="IEnumerator"/>) runs nested until it ends; a started <see cref="Routine"/> or a <see cref="Task"/>
+/// waits until it is done.
+/// </summary>
 public abstract class Wait
 {
     /// <summary>Waits the given seconds of scaled time.</summary>
@@ -102,7 +106,7 @@ public sealed class RoutineRunner
             foreach (var r in snapshot)
             {
                 if (r.IsDone) continue;
-                if (r.Waiting is Wait w && !w.IsOver(world.Time)) continue;
+                if (!IsOver(r.Waiting)) continue;
                 Step(r);
             }
         }
@@ -112,6 +116,14 @@ public sealed class RoutineRunner
         }
     }
 
+    private bool IsOver(object? waiting) => waiting switch
+    {
+        Wait w => w.IsOver(world.Time),
+        Routine other => other.IsDone,
+        Task task => task.IsCompleted,
+        _ => true,
+    };
+
     private void Step(Routine r)
     {
         r.Waiting = null;
@@ -119,7 +131,19 @@ public sealed class RoutineRunner
         {
             if (r.IsDone) return;
             var top = r.Stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch
+            {
+                // A failing routine ends; it must not throw again every frame.
+                r.IsDone = true;
+                running.Remove(r);
+                throw;
+            }
+            if (!more)
             {
                 r.Stack.Pop();
                 continue;
@@ -132,6 +156,9 @@ public sealed class RoutineRunner
                 case Wait wait:
                     wait.Begin(world.Time);
                     r.Waiting = wait;
+                    return;
+                case Routine or Task:
+                    r.Waiting = top.Current;
                     return;
                 default:
                     return;

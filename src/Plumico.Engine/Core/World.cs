@@ -1,3 +1,5 @@
+using System.Runtime.ExceptionServices;
+
 namespace Plumico.Engine;
 
 /// <summary>
@@ -69,17 +71,32 @@ public sealed partial class World
     public void RunFrame(float unscaledDeltaSeconds)
     {
         Time.Advance(unscaledDeltaSeconds);
-        Scenes.ApplyPendingLoad();
-        MainThread.Pump();
-        RunStartQueue();
-        ProcessUiInput();
-        RunUpdates(late: false);
-        RunUpdates(late: true);
-        DelayedCalls.RunDue();
-        Routines.Resume();
-        FlushDestroyed();
-        Input.EndFrame();
-        if (Preferences.IsDirty) Preferences.Save();
+        // A step that throws ends the frame early, but the frame's end still runs: destructions take
+        // effect, input edges clear and changed preferences are written, so a faulty component that
+        // throws every frame cannot keep the player's data from the disk. The error reaches the host.
+        try
+        {
+            Scenes.ApplyPendingLoad();
+            MainThread.Pump();
+            RunStartQueue();
+            ProcessUiInput();
+            RunUpdates(late: false);
+            RunUpdates(late: true);
+            DelayedCalls.RunDue();
+            Routines.Resume();
+        }
+        finally
+        {
+            try
+            {
+                FlushDestroyed();
+            }
+            finally
+            {
+                Input.EndFrame();
+                if (Preferences.IsDirty) Preferences.Save();
+            }
+        }
     }
 
     /// <summary>Turns this frame's pointer input into UI events, before any component's frame step.</summary>
@@ -281,6 +298,8 @@ public sealed partial class World
     internal void FlushDestroyed()
     {
         // A destroyed step may destroy more; keep going until nothing is pending.
+        // A failing step of one target does not keep the others alive; the first error is rethrown at the end.
+        ExceptionDispatchInfo? failure = null;
         while (destroyQueue.Count > 0)
         {
             var batch = destroyQueue.ToArray();
@@ -288,8 +307,15 @@ public sealed partial class World
             foreach (var target in batch)
             {
                 if (target.IsDestroyed) continue;
-                if (target is SceneObject obj) DestroyNow(obj);
-                else if (target is Component c) DestroyComponentNow(c);
+                try
+                {
+                    if (target is SceneObject obj) DestroyNow(obj);
+                    else if (target is Component c) DestroyComponentNow(c);
+                }
+                catch (Exception e)
+                {
+                    failure ??= ExceptionDispatchInfo.Capture(e);
+                }
             }
         }
         if (componentsDirty)
@@ -297,6 +323,7 @@ public sealed partial class World
             components.RemoveAll(c => c.IsDestroyed);
             componentsDirty = false;
         }
+        failure?.Throw();
     }
 
     /// <summary>Destroys every root that does not survive loads, at once (the scene load's step).</summary>
@@ -309,30 +336,53 @@ public sealed partial class World
 
     private void DestroyNow(SceneObject obj)
     {
-        // Children first, so a parent's "destroyed" step sees its subtree already gone.
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        // Children first, so a parent's "destroyed" step sees its subtree already gone. A step that throws
+        // does not stop the rest of the subtree from going; the first error is rethrown once it is gone.
+        ExceptionDispatchInfo? failure = null;
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            try { DestroyNow(child.SceneObject); }
+            catch (Exception e) { failure ??= ExceptionDispatchInfo.Capture(e); }
+        }
+        foreach (var c in obj.Components.ToArray())
+        {
+            try { DestroyComponentNow(c); }
+            catch (Exception e) { failure ??= ExceptionDispatchInfo.Capture(e); }
+        }
         if (obj.Transform.Parent is { } parent) parent.RemoveChildInternal(obj.Transform);
         else roots.Remove(obj);
         obj.IsDestroyed = true;
         obj.SetActiveInHierarchyRaw(false);
+        failure?.Throw();
     }
 
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         c.IsDestroying = true;
-        if (c.isActivated)
+        try
         {
-            c.isActivated = false;
-            c.OnDeactivated();
+            if (c.isActivated)
+            {
+                c.isActivated = false;
+                c.OnDeactivated();
+            }
         }
-        DelayedCalls.Cancel(c, null);
-        Routines.StopAll(c);
-        if (c.isCreated) c.OnDestroyed();
-        c.IsDestroyed = true;
-        c.SceneObject.RemoveComponentInternal(c);
-        componentsDirty = true;
+        finally
+        {
+            DelayedCalls.Cancel(c, null);
+            Routines.StopAll(c);
+            try
+            {
+                if (c.isCreated) c.OnDestroyed();
+            }
+            finally
+            {
+                c.IsDestroyed = true;
+                c.SceneObject.RemoveComponentInternal(c);
+                componentsDirty = true;
+            }
+        }
     }
 
     private static int IndexOfComponent(SceneObject obj, Component c)

@@ -83,6 +83,49 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_wait_for_other_routines_and_tasks_and_a_failing_one_ends()
+    {
+        using var host = new HeadlessHost();
+        var runner = host.World.CreateObject("r").AddComponent<Runner>();
+        var gate = new TaskCompletionSource();
+        var inner = runner.StartRoutine(Frames(runner.Log, "inner", 3));
+        runner.StartRoutine(Outer(runner.Log, inner, gate.Task));
+        host.Step(5);
+        Assert.Equal(["inner", "inner", "inner", "after routine"], runner.Log);
+        gate.SetResult();
+        host.Step();
+        Assert.Equal("after task", runner.Log[^1]);
+
+        runner.StartRoutine(Failing());
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+        host.Step(); // ended: it does not throw again
+        Assert.Equal(0, host.World.Routines.RunningCount);
+    }
+
+    private static IEnumerator Frames(List<string> log, string tag, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            log.Add(tag);
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Outer(List<string> log, Routine inner, Task task)
+    {
+        yield return inner;
+        log.Add("after routine");
+        yield return task;
+        log.Add("after task");
+    }
+
+    private static IEnumerator Failing()
+    {
+        yield return null;
+        throw new InvalidOperationException("broken routine");
+    }
+
+    [Fact]
     public void A_delayed_call_that_cancels_another_keeps_the_rest_on_time()
     {
         using var host = new HeadlessHost();
