@@ -135,13 +135,14 @@ public class ClientTests
     public void A_slow_answer_fails_the_fetch_at_its_deadline()
     {
         using var rig = new RemoteConfigRig((_, _) => Reply.Json("{}") with { Delay = TimeSpan.FromSeconds(30) });
+        rig.UseServerWithShortTimeout();
 
         var fetch = Fetch(rig, TimeSpan.Zero);
 
         Assert.True(fetch.IsFaulted);
         Assert.IsType<RemoteConfigFetchException>(fetch.Exception!.GetBaseException());
         Assert.Equal(LastFetchStatus.Failure, rig.Client.Info.LastFetchStatus);
-        Assert.Contains($"did not answer within {RemoteConfigRig.TimeoutMs} ms", rig.Client.Info.LastFailure);
+        Assert.Contains($"did not answer within {RemoteConfigRig.ShortTimeoutMs} ms", rig.Client.Info.LastFailure);
     }
 
     [Theory]

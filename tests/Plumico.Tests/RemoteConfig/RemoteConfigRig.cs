@@ -13,7 +13,11 @@ namespace Plumico.Tests.RemoteConfig;
 /// </summary>
 internal sealed class RemoteConfigRig : IDisposable
 {
-    public const int TimeoutMs = 200;
+    /// <summary>Deadline for tests that wait on purpose for a fetch to time out.</summary>
+    public const int ShortTimeoutMs = 200;
+
+    // Generous for everything else, so that a slow first request (JIT, a busy machine) never counts as a timeout.
+    private const int TimeoutMs = 3000;
 
     private int onInitializedCount;
 
@@ -53,10 +57,13 @@ internal sealed class RemoteConfigRig : IDisposable
     /// <summary>Steps frames until the remote configuration has reported, giving background work real time.</summary>
     public void RunUntilReported() => PumpUntil(() => SimpleRemoteConfig.isInitialized);
 
-    /// <summary>Steps frames (with a short real pause each) until the condition holds; fails after five seconds.</summary>
+    /// <summary>Reads the loopback server with the short deadline.</summary>
+    public void UseServerWithShortTimeout() => UseSource(new HttpConfigSource(Server.Url()), ShortTimeoutMs);
+
+    /// <summary>Steps frames (with a short real pause each) until the condition holds; fails after ten seconds.</summary>
     public void PumpUntil(Func<bool> condition) => Wait(condition, step: true);
 
-    /// <summary>Waits for background work without stepping, so no main-thread continuation runs meanwhile.</summary>
+    /// <summary>Waits (at most ten seconds) for background work without stepping, so no main-thread continuation runs meanwhile.</summary>
     public static void WaitWithoutFrames(Func<bool> condition) => Wait(condition, step: false, host: null);
 
     /// <summary>Runs a few more frames so that any late report would have arrived.</summary>
@@ -92,7 +99,7 @@ internal sealed class RemoteConfigRig : IDisposable
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(5)) throw new TimeoutException("The condition did not hold within 5 s.");
+            if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("The condition did not hold within 10 s.");
             if (step) host!.Step();
             Thread.Sleep(1);
         }

@@ -59,7 +59,7 @@ public class ReportOnceTests
     public void A_source_that_never_answers_is_cut_off_at_the_deadline_and_the_start_up_fails(bool silentCheck)
     {
         using var rig = new RemoteConfigRig();
-        rig.UseSource(new SilentSource(silentCheck));
+        rig.UseSource(new SilentSource(silentCheck), RemoteConfigRig.ShortTimeoutMs);
 
         rig.StartApp();
         rig.RunUntilReported();

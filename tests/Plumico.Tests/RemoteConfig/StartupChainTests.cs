@@ -62,6 +62,7 @@ public class StartupChainTests
     public void A_fetch_that_always_fails_is_tried_four_times_then_the_start_up_fails(string kind)
     {
         using var rig = new RemoteConfigRig((_, _) => Failing(kind));
+        rig.UseServerWithShortTimeout();
 
         rig.StartApp();
         rig.RunUntilReported();
