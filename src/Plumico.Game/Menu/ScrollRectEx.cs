@@ -1,0 +1,82 @@
+using Plumico.Engine;
+
+namespace Plumico.Game.Menu;
+
+/// <summary>
+/// A scroll view that hands a drag it cannot scroll (sideways on a vertical view, upright on a
+/// horizontal one) to every drag handler above it, and reports each drag that reaches it through
+/// <see cref="OnDragBegin"/>, <see cref="OnDragMove"/> and <see cref="OnDragEnd"/>. The first
+/// movement decides for the whole drag; a diagonal stays with the view.
+/// </summary>
+public class ScrollRectEx : ScrollView
+{
+    private readonly EventList<Action<PointerEventData>> onDragMove = new();
+    private readonly EventList<Action<PointerEventData>> onDragBegin = new();
+    private readonly EventList<Action<PointerEventData>> onDragEnd = new();
+
+    /// <summary>The current drag is being handed to the views above.</summary>
+    public bool routeToParent;
+
+    /// <summary>Raised for every drag movement that reaches this view, before it is handled.</summary>
+    public event Action<PointerEventData> OnDragMove { add => onDragMove.Add(value); remove => onDragMove.Remove(value); }
+
+    /// <summary>Raised first of all when a drag begins on this view or is handed to it.</summary>
+    public event Action<PointerEventData> OnDragBegin { add => onDragBegin.Add(value); remove => onDragBegin.Remove(value); }
+
+    /// <summary>Raised after the end of such a drag has been handled, with <see cref="routeToParent"/> already false.</summary>
+    public event Action<PointerEventData> OnDragEnd { add => onDragEnd.Add(value); remove => onDragEnd.Remove(value); }
+
+    /// <summary>Prepares every scroll view above for the drag too, so any of them can take it.</summary>
+    public override void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        DoForParents<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(eventData));
+        base.OnInitializePotentialDrag(eventData);
+    }
+
+    /// <summary>Decides from the first movement whether this view scrolls or the views above do.</summary>
+    public override void OnBeginDrag(PointerEventData eventData)
+    {
+        onDragBegin.Invoke(eventData);
+        float ax = MathF.Abs(eventData.Delta.X);
+        float ay = MathF.Abs(eventData.Delta.Y);
+        if ((!Horizontal && ax > ay) || (!Vertical && ax < ay))
+        {
+            routeToParent = true;
+            DoForParents<IBeginDragHandler>(h => h.OnBeginDrag(eventData));
+            return;
+        }
+        routeToParent = false;
+        base.OnBeginDrag(eventData);
+    }
+
+    /// <summary>Reports the movement, then scrolls or hands it on as the drag's start decided.</summary>
+    public override void OnDrag(PointerEventData eventData)
+    {
+        onDragMove.Invoke(eventData);
+        if (routeToParent) DoForParents<IDragHandler>(h => h.OnDrag(eventData));
+        else base.OnDrag(eventData);
+    }
+
+    /// <summary>Ends the drag where it was handled, clears the routing, then reports the end.</summary>
+    public override void OnEndDrag(PointerEventData eventData)
+    {
+        if (routeToParent) DoForParents<IEndDragHandler>(h => h.OnEndDrag(eventData));
+        else base.OnEndDrag(eventData);
+        routeToParent = false;
+        onDragEnd.Invoke(eventData);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> on every component of role <typeparamref name="T"/> of every
+    /// ancestor, from the direct parent up to the root, in each object's component order.
+    /// </summary>
+    public void DoForParents<T>(Action<T> action) where T : class
+    {
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T handler && !list[i].IsDestroying) action(handler);
+        }
+    }
+}
