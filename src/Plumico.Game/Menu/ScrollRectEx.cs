@@ -70,13 +70,5 @@ public class ScrollRectEx : ScrollView
     /// Calls <paramref name="action"/> on every component of role <typeparamref name="T"/> of every
     /// ancestor, from the direct parent up to the root, in each object's component order.
     /// </summary>
-    public void DoForParents<T>(Action<T> action) where T : class
-    {
-        for (var t = Transform.Parent; t is not null; t = t.Parent)
-        {
-            var list = t.SceneObject.Components;
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is T handler && !list[i].IsDestroying) action(handler);
-        }
-    }
+    public void DoForParents<T>(Action<T> action) where T : class => UiEvents.ForEachAncestorHandler(SceneObject, action);
 }

@@ -62,7 +62,7 @@ public class ScrollableTabsButtons : Component
     public void SelectButtonImmediately(int buttonId)
     {
         if (!Select(buttonId)) return;
-        if (scrollViewContent.IsAlive()) scrollViewContent.AnchoredPosition = new Vector2(targetPosition, 0);
+        if (Alive(scrollViewContent)) scrollViewContent!.AnchoredPosition = new Vector2(targetPosition, 0);
     }
 
     /// <summary>
@@ -94,8 +94,8 @@ public class ScrollableTabsButtons : Component
 
     protected override void OnFrame()
     {
-        if (!isScrollToTarget || !scrollViewContent.IsAlive()) return;
-        var p = scrollViewContent.AnchoredPosition;
+        if (!isScrollToTarget || !Alive(scrollViewContent)) return;
+        var p = scrollViewContent!.AnchoredPosition;
         var target = new Vector2(targetPosition, 0);
         var next = new Vector2(p.X - (p.X - targetPosition) * ScrollableTabs.EaseRate, p.Y - p.Y * ScrollableTabs.EaseRate);
         if (Vector2.Distance(next, target) < 1f)
@@ -105,6 +105,8 @@ public class ScrollableTabsButtons : Component
         }
         scrollViewContent.AnchoredPosition = next;
     }
+
+    private static bool Alive(Transform? t) => t is not null && t.SceneObject.IsAlive();
 
     private void OnTabChanged(int currentTab, bool immediately)
     {
@@ -116,11 +118,11 @@ public class ScrollableTabsButtons : Component
     private bool Select(int buttonId)
     {
         foreach (var b in buttons)
-            if (b.IsAlive() && b.Image is { } img) img.Color = buttonColor;
+            if (b.IsAlive() && b.TargetGraphic.IsAlive()) b.TargetGraphic.Color = buttonColor;
         if ((uint)buttonId >= (uint)buttons.Length || (uint)buttonId >= (uint)buttonsTr.Length) return false;
-        if (buttons[buttonId] is { } selected && selected.IsAlive() && selected.Image is { } si) si.Color = buttonColorSelected;
-        if (!buttonsTr[buttonId].IsAlive() || !scrollViewContent.IsAlive()) return false;
-        targetPosition = TargetFor(buttonsTr[buttonId]!.AnchoredPosition.X, scrollViewContent.Size.X);
+        if (buttons[buttonId] is { } selected && selected.IsAlive() && selected.TargetGraphic.IsAlive()) selected.TargetGraphic.Color = buttonColorSelected;
+        if (buttonsTr[buttonId] is not { } tr || !tr.SceneObject.IsAlive() || !Alive(scrollViewContent)) return false;
+        targetPosition = TargetFor(tr.AnchoredPosition.X, scrollViewContent!.Size.X);
         return true;
     }
 }

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Plumico.Engine;
+using Plumico.Game.UiKit.Translitions;
+
+namespace Plumico.Game.Menu.Scene;
+
+/// <summary>Builds the menu's three dialogs: a dimmed backdrop and a card that fades and slides up into place.</summary>
+internal static class MenuDialogs
+{
+    /// <summary>How far below its place a dialog card starts (one unit of transition state).</summary>
+    public static readonly Vector3 SlideVector = new(0, 120, 0);
+
+    public static ExitDialog Exit(SceneObject canvas)
+    {
+        var (root, card, controller) = Frame(canvas, "exit dialog", "Leaving so soon?", "Do you want to close Plumico?");
+        var dialog = root.AddComponent<ExitDialog>(d => d.translitionController = controller);
+        Buttons(card, ("Yes", false, dialog.Yes), ("No", true, dialog.No));
+        return dialog;
+    }
+
+    public static UnlockDialog Unlock(SceneObject canvas)
+    {
+        var (root, card, controller) = Frame(canvas, "unlock dialog", "Unlock this toy", "Watch a short video to unlock it for this visit.");
+        var dialog = root.AddComponent<UnlockDialog>(d => d.translitionController = controller);
+        Buttons(card, ("Not now", false, dialog.Hide), ("Watch", true, dialog.ButtonPress));
+        return dialog;
+    }
+
+    public static UnlockFailDialog UnlockFail(SceneObject canvas)
+    {
+        var (root, card, controller) = Frame(canvas, "unlock failed dialog", "No video right now", "The video could not be shown. Please try again in a moment.");
+        var dialog = root.AddComponent<UnlockFailDialog>(d => d.translitionController = controller);
+        Buttons(card, ("OK", true, dialog.Ok));
+        return dialog;
+    }
+
+    // The dialog object is switched off before anything is added, as a scene keeps a closed dialog: its
+    // components are created when it is first shown.
+    private static (SceneObject Root, SceneObject Card, TranslitionController Controller) Frame(SceneObject canvas, string name, string title, string message)
+    {
+        var root = canvas.Child(name).Fill();
+        root.SetActive(false);
+        root.AddComponent<CanvasGroup>();
+        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
+        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(360, 252));
+        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        card.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(-40, 40))
+            .AddText(title, 28, MenuLook.Ink, FontStyle.Bold);
+        var text = card.Child("message").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(-52, 72))
+            .AddText(message, 19, MenuLook.InkSoft);
+        text.LineSpacing = 1.05f;
+        var controller = root.AddComponent<TranslitionControllerSimple>(c =>
+        {
+            c.tr = holder.Transform;
+            c.translitionPositionVector = SlideVector;
+        });
+        return (root, card, controller);
+    }
+
+    private static void Buttons(SceneObject card, params (string Label, bool Primary, Action OnClick)[] buttons)
+    {
+        const float width = 136, height = 54, gap = 16;
+        float total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, primary, onClick) = buttons[i];
+            float x = -total / 2 + width / 2 + i * (width + gap);
+            var holder = card.Child("button " + label).At(new Vector2(0.5f, 0), new Vector2(x, 28), new Vector2(width, height), new Vector2(0.5f, 0));
+            var pill = holder.Child("pill").Fill();
+            var image = pill.AddImage(MenuLook.Rounded(height / 2), primary ? MenuLook.Primary : MenuLook.Secondary, raycast: true);
+            image.Type = ImageType.Sliced;
+            pill.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, primary ? Color.White : MenuLook.Ink, FontStyle.Bold);
+            holder.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(onClick);
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using Plumico.Engine;
+using Plumico.Game.Menu;
+using Plumico.Game.UiKit.Translitions;
+
+namespace Plumico.Tests.Menu;
+
+public class MenuDialogTests
+{
+    private static TranslitionControllerSimple Controller(Component dialog) => dialog.GetComponent<TranslitionControllerSimple>()!;
+
+    [Fact]
+    public void Back_then_no_eases_the_exit_dialog_out_and_off_and_back_eases_it_in_again()
+    {
+        using var menu = new MenuFixture();
+        var exit = menu.Menu.exitDialog!;
+        var group = exit.GetComponent<CanvasGroup>()!;
+        menu.Host.Driver.ReleaseKey(Key.Escape);
+        menu.Host.Step();
+        Assert.True(exit.SceneObject.ActiveSelf);
+        Assert.Equal(0f, group.Alpha, 4); // enters from its hidden look
+        menu.Host.Step(30 + 38); // the controller's first 30 frames wait, then the ease in
+        Assert.Equal(1f, Controller(exit).translitionState);
+        Assert.Equal(1f, group.Alpha, 4);
+
+        exit.No();
+        menu.Host.Step(5);
+        Assert.True(exit.SceneObject.ActiveSelf);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        menu.Host.StepUntil(() => !exit.SceneObject.ActiveSelf);
+        Assert.Equal(0f, group.Alpha, 4);
+
+        menu.Host.Driver.ReleaseKey(Key.Escape);
+        menu.Host.Step(2);
+        Assert.True(exit.SceneObject.ActiveSelf);
+        Assert.True(Controller(exit).translitionState > 0, "a later showing starts at once");
+    }
+
+    [Fact]
+    public void Hide_on_a_dialog_that_is_off_does_nothing()
+    {
+        using var menu = new MenuFixture();
+        var fail = menu.Menu.unlockFailDialog!;
+        fail.Hide();
+        menu.Host.Step();
+        Assert.False(fail.SceneObject.ActiveSelf);
+        Assert.False(Controller(fail).isTranslitionActive);
+    }
+
+    [Fact]
+    public void The_unlock_button_runs_the_latest_callback_before_hiding()
+    {
+        using var menu = new MenuFixture();
+        var unlock = menu.Menu.unlockDialog!;
+        var fail = menu.Menu.unlockFailDialog!;
+        var log = new List<string>();
+        menu.Menu.ShowUnlockDialog(() => log.Add("first"));
+        menu.Menu.ShowUnlockDialog(() =>
+        {
+            log.Add($"second, unlock on={unlock.SceneObject.ActiveSelf}, showing={Controller(unlock).isTranslitionIsShow}");
+            menu.Menu.ShowUnlockFailDialog();
+        });
+        unlock.ButtonPress();
+        Assert.Equal(["second, unlock on=True, showing=True"], log);
+        Assert.False(Controller(unlock).isTranslitionIsShow);
+        Assert.True(fail.SceneObject.ActiveSelf);
+        menu.Host.StepUntil(() => !unlock.SceneObject.ActiveSelf);
+        Assert.True(fail.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_unlock_button_without_a_callback_only_hides()
+    {
+        using var menu = new MenuFixture();
+        var unlock = menu.Menu.unlockDialog!;
+        unlock.Show(null);
+        unlock.ButtonPress();
+        menu.Host.StepUntil(() => !unlock.SceneObject.ActiveSelf);
+        Assert.Null(unlock.actionButtonPress);
+    }
+
+    [Fact]
+    public void Ok_hides_the_unlock_failed_dialog()
+    {
+        using var menu = new MenuFixture();
+        var fail = menu.Menu.unlockFailDialog!;
+        menu.Menu.ShowUnlockFailDialog();
+        menu.Host.Step(3);
+        fail.Ok();
+        menu.Host.StepUntil(() => !fail.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_store_button_opens_the_sibling_games_store_page_and_nothing_else_changes()
+    {
+        var saved = Plumico.Game.App.GameSettings.Current;
+        Plumico.Game.App.GameSettings.Current = new Plumico.Game.App.GameSettings { SiblingPackageId = "com.example.sibling" };
+        try
+        {
+            using var menu = new MenuFixture();
+            OpensStorePage(menu);
+        }
+        finally { Plumico.Game.App.GameSettings.Current = saved; }
+    }
+
+    private static void OpensStorePage(MenuFixture menu)
+    {
+        menu.Host.Step(2);
+        var store = menu.World.FindFirst<ButtonDaubly>()!;
+        Assert.Equal(5, store.Transform.GetSiblingIndex());
+        store.GetComponent<Button>()!.OnClick.Invoke();
+        menu.Host.Step();
+        Assert.Equal(new Uri("market://details?id=com.example.sibling"), Assert.Single(menu.Host.Platform.OpenedAddresses));
+        Assert.Equal("MenuScene", menu.World.Scenes.Current);
+        Assert.False(menu.World.App.QuitRequested);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Plumico.Engine;
+using Plumico.Game.Menu;
+using Plumico.Game.Play;
+
+namespace Plumico.Tests.Menu;
+
+public class ScrollableTabsTests
+{
+    private static PointerEventData Pointer(Vector2 delta) => new() { Position = new Vector2(270, 400), Delta = delta };
+
+    private static Vector2 ContentPosition(MenuFixture menu) => menu.Tabs.horScrollRect!.Content.AnchoredPosition;
+
+    private static void SetContentX(MenuFixture menu, float x) => menu.Tabs.horScrollRect!.Content.AnchoredPosition = new Vector2(x, 0);
+
+    /// <summary>A drag on the horizontal view with the given movements, as the event system delivers it.</summary>
+    private static void Drag(MenuFixture menu, params Vector2[] moves)
+    {
+        var view = menu.Tabs.horScrollRect!;
+        var e = Pointer(moves.Length > 0 ? moves[0] : Vector2.Zero);
+        view.OnInitializePotentialDrag(e);
+        view.OnBeginDrag(e);
+        foreach (var m in moves)
+        {
+            e.Delta = m;
+            e.Position += m;
+            view.OnDrag(e);
+        }
+        view.OnEndDrag(e);
+    }
+
+    private static List<(int Tab, bool Immediately)> RecordTabChanges(MenuFixture menu)
+    {
+        var list = new List<(int, bool)>();
+        menu.Tabs.OnTabChanged += (t, i) => list.Add((t, i));
+        return list;
+    }
+
+    [Theory]
+    [InlineData(-300f, 1)]
+    [InlineData(-200f, 0)]
+    [InlineData(300f, 0)]
+    [InlineData(-2900f, 6)]
+    [InlineData(-9000f, 6)]
+    public void A_slow_drag_settles_on_the_nearest_page_without_announcing_it(float releasedAt, int tab)
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Step(2);
+        var changes = RecordTabChanges(menu);
+        SetContentX(menu, releasedAt);
+        Drag(menu);
+        Assert.Equal(tab, menu.Tabs.currentTab);
+        Assert.True(menu.Tabs.moveToCurrent);
+        menu.Host.StepUntil(() => !menu.Tabs.moveToCurrent);
+        Assert.Equal(new Vector2(-tab * 450f, 0), ContentPosition(menu));
+        Assert.Empty(changes);
+    }
+
+    [Theory]
+    [InlineData(2f, 2)]
+    [InlineData(2.01f, 1)]
+    [InlineData(-2f, 2)]
+    [InlineData(-2.01f, 3)]
+    public void Only_a_smoothed_movement_beyond_2_pixels_counts_as_a_flick(float smoothed, int tab)
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Step(2);
+        menu.Tabs.SetTabImmediately(2);
+        var view = menu.Tabs.horScrollRect!;
+        var e = Pointer(Vector2.Zero);
+        view.OnBeginDrag(e);
+        menu.Tabs.scrollDeltaSmooth = new Vector2(smoothed, 0);
+        view.OnEndDrag(e);
+        Assert.Equal(tab, menu.Tabs.currentTab);
+    }
+
+    [Theory]
+    [InlineData(0, -12f, 1, true)]
+    [InlineData(3, 12f, 2, true)]
+    [InlineData(6, -12f, 6, false)]
+    [InlineData(0, 12f, 0, false)]
+    public void A_flick_moves_one_tab_in_its_direction_and_stops_at_the_ends(int from, float dx, int tab, bool announced)
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Step(2);
+        menu.Tabs.SetTabImmediately(from);
+        var changes = RecordTabChanges(menu);
+        Drag(menu, new Vector2(dx, 1), new Vector2(dx, 0), new Vector2(dx, -1), new Vector2(dx, 0));
+        Assert.Equal(tab, menu.Tabs.currentTab);
+        Assert.Equal(announced ? [(tab, false)] : [], changes);
+        menu.Host.StepUntil(() => !menu.Tabs.moveToCurrent);
+        Assert.Equal(-tab * 450f, ContentPosition(menu).X);
+    }
+
+    [Fact]
+    public void The_easing_closes_15_percent_per_frame_and_snaps_within_one_unit()
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Step(2);
+        menu.Tabs.SetTabSmoothly(1);
+        menu.Host.Step();
+        Assert.Equal(-450f * 0.15f, ContentPosition(menu).X, 3);
+        int frames = 1;
+        while (menu.Tabs.moveToCurrent) { menu.Host.Step(); frames++; }
+        Assert.Equal(38, frames);
+        Assert.Equal(-450f, ContentPosition(menu).X);
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(4, 4)]
+    [InlineData(99, 6)]
+    public void SetTab_clamps_to_the_pages(int asked, int tab)
+    {
+        using var menu = new MenuFixture();
+        menu.Tabs.SetTab(asked);
+        Assert.Equal(tab, menu.Tabs.currentTab);
+    }
+
+    [Fact]
+    public void SetTabImmediately_with_the_current_tab_neither_moves_nor_announces_but_stops_the_ease()
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Step(2);
+        SetContentX(menu, -100);
+        menu.Tabs.StartMoveToCurrent();
+        var changes = RecordTabChanges(menu);
+        menu.Tabs.SetTabImmediately(0);
+        Assert.False(menu.Tabs.moveToCurrent);
+        Assert.Equal(-100f, ContentPosition(menu).X);
+        Assert.Empty(changes);
+    }
+
+    [Fact]
+    public void A_tab_width_of_0_in_the_scene_data_counts_as_1()
+    {
+        using var host = new Plumico.Engine.Testing.HeadlessHost();
+        var tabs = host.World.CreateObject("tabs").AddComponent<ScrollableTabs>(t => t.tabWidth = 0);
+        Assert.Equal(1, tabs.tabWidth);
+    }
+
+    [Fact]
+    public void The_saved_tab_and_scroll_come_back_on_the_second_frame_and_the_strip_is_told_once()
+    {
+        using var menu = new MenuFixture(db =>
+        {
+            var arrays = MenuFixture.Catalogue();
+            // Tab 3 is the animals page: enough animals to scroll 800 units.
+            arrays[2] = Enumerable.Range(1, 40).Select(i => (PopShape?)MenuFixture.Toy("a" + i)).ToArray();
+            MenuFixture.Fill(db, arrays);
+        });
+        // Saved by an earlier visit; the fixture has built the menu and run its first frame.
+        MenuScene.currentTab = 3;
+        MenuScene.currentScroll = 800;
+        var changes = RecordTabChanges(menu);
+        float before = menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y;
+        Assert.Equal(0, menu.Tabs.currentTab);
+        menu.Host.Step();
+        Assert.Equal([(3, false)], changes);
+        Assert.Equal(new Vector2(-1350, 0), ContentPosition(menu));
+        Assert.Equal(before + 800, menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y, 1);
+        Assert.Equal(before + 800, menu.Tabs.currentTabScroll, 1);
+        var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
+        Assert.Equal(strip.buttonColorSelected, strip.buttons[3]!.TargetGraphic!.Color);
+        Assert.Equal(strip.buttonColor, strip.buttons[0]!.TargetGraphic!.Color);
+        menu.Host.Step(60);
+        Assert.Single(changes);
+    }
+}
