@@ -1,6 +1,7 @@
 using Plumico.Engine;
 using Plumico.Game.Ads;
 using Plumico.Game.Ads.Lab;
+using Plumico.Game.Menu.Scene;
 using Plumico.Game.UiKit;
 using Plumico.Services.RemoteConfig;
 
@@ -10,8 +11,8 @@ namespace Plumico.Game.App;
 public static class GameBoot
 {
     /// <summary>
-    /// Registers every scene and returns the name of the scene to open first,
-    /// or null while the game has no scene of its own (the host then shows its demo scene).
+    /// Registers every scene and returns the name of the scene to open first: "MenuScene", or the ad lab
+    /// when asked for.
     /// </summary>
     public static string? Configure(World world, LaunchOptions options)
     {
@@ -25,7 +26,8 @@ public static class GameBoot
         // --ads: how the test ad network behaves; --ads-lab: open the ad lab.
         AdsNetworkSetup.Install(world, options.Ads);
         AdsLab.Register(world);
+        MenuSceneBuilder.Register(world, MenuCatalogue.Fill);
         if (options.AdsLab) return AdsLab.SceneName;
-        return null;
+        return MenuSceneBuilder.SceneName;
     }
 }

@@ -90,6 +90,11 @@ public class MenuVezorButton : Component
     /// <summary>Opens the toy: stores it for the play scene, saves the menu position, loads the play scene.</summary>
     public void Press()
     {
+        if (!World.Scenes.IsRegistered(PlaySceneName))
+        {
+            World.Log.Error($"MenuVezorButton: the scene \"{PlaySceneName}\" is not registered; the toy cannot open.");
+            return;
+        }
         PopShapeScene.currentVezorPrefabScript = popShapePrefabScript;
         if (menuScene.IsAlive()) menuScene.SaveTabAndScroll();
         World.Scenes.Load(PlaySceneName);

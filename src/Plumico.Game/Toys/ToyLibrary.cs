@@ -40,7 +40,7 @@ public static class ToyLibrary
         }
     }
 
-    private static IEnumerable<ToyDescription> Shelves() => [.. StarterToys.All()];
+    private static IEnumerable<ToyDescription> Shelves() => Catalogue.ToyShelves.All();
 
     private static IReadOnlyList<ToyDescription> Checked(IEnumerable<ToyDescription> descriptions)
     {

@@ -16,14 +16,15 @@ internal static class OtherToys
 
     public static IEnumerable<ToyDescription> All() =>
     [
-        Toy("rainbow", (Shape.Circle(16) - Shape.Circle(6.5f)).Intersect(UpperHalf(16))) with
+        Toy("rainbow", (Shape.Circle(16) - Shape.Circle(5)).Intersect(UpperHalf(16))) with
         {
-            Bubbles = BubbleLayout.Hex(4.2f),
+            Bubbles = BubbleLayout.Hex(3.8f),
             Colors = ToyColors.Painted(C("#F2545B"),
                 (Shape.Circle(14.1f), C("#FF9F43")),
                 (Shape.Circle(12.2f), C("#FFD93D")),
                 (Shape.Circle(10.3f), C("#5CCB6F")),
-                (Shape.Circle(8.4f), C("#4DA6FF"))),
+                (Shape.Circle(8.4f), C("#4DA6FF")),
+                (Shape.Circle(6.6f), C("#A77BFF"))),
             Background = C("#E4F3FF"),
         },
         Toy("cloud", Shape.Circle(7, -8, -2) + Shape.Circle(9, 1, 3) + Shape.Circle(6.5f, 10, -2) + Shape.RoundedRect(30, 9, 4.5f).Move(0, -4.5f)) with
@@ -74,19 +75,19 @@ internal static class OtherToys
             Background = C("#E6F6E8"),
         },
         Toy("umbrella", Shape.Circle(15).Intersect(UpperHalf(15)) - Shape.Circle(3.75f, -11.25f, 0) - Shape.Circle(3.75f, -3.75f, 0) - Shape.Circle(3.75f, 3.75f, 0) - Shape.Circle(3.75f, 11.25f, 0)
-                + Shape.RoundedRect(2.2f, 16, 1.1f).Move(0, -6) + (Shape.Circle(3.4f, 2.3f, -14) - Shape.Circle(1.3f, 2.3f, -14)).Intersect(Shape.RoundedRect(10, 5).Move(2.3f, -16.5f))) with
+                + Shape.RoundedRect(3.2f, 16, 1.5f).Move(0, -6) + (Shape.Circle(4.8f, 3.2f, -14) - Shape.Circle(1.6f, 3.2f, -14)).Intersect(Shape.RoundedRect(12, 6).Move(3.2f, -17))) with
         {
-            Bubbles = BubbleLayout.Hex(4.3f),
+            Bubbles = BubbleLayout.Hex(3.8f),
             Colors = ToyColors.Painted(C("#4DA6FF"),
                 (Shape.Path(new(0, 0), new(-16, 0), new(-16, 12), new(-8, 16)), C("#FFD93D")),
                 (Shape.Path(new(0, 0), new(8, 16), new(16, 12), new(16, 0)), C("#FFD93D")),
-                (Shape.RoundedRect(2.2f, 16, 1.1f).Move(0, -6), C("#8A6A3A"))),
+                (Shape.RoundedRect(3.2f, 16, 1.5f).Move(0, -6) + Shape.RoundedRect(14, 8).Move(3.2f, -17), C("#8A6A3A"))),
             Background = C("#E2F1FF"),
         },
-        Toy("lightning", Shape.Path(new(-2, 16), new(9, 16), new(2.5f, 4.5f), new(9, 4.5f), new(-6.5f, -17), new(-1, -1), new(-8, -1))) with
+        Toy("lightning", Shape.Path(new(-3, 17), new(11, 17), new(4, 5), new(11.5f, 5), new(-7, -18), new(-0.5f, -1.5f), new(-9.5f, -1.5f))) with
         {
-            Bubbles = BubbleLayout.Hex(4f),
-            Colors = ToyColors.Painted(C("#FFD93D"), (Shape.Path(new(-2, 16), new(2, 16), new(-4, -1), new(-8, -1)), C("#FFC233"))),
+            Bubbles = BubbleLayout.Hex(3.7f),
+            Colors = ToyColors.Painted(C("#FFD93D"), (Shape.Path(new(-3, 17), new(2, 17), new(-4.5f, -1.5f), new(-9.5f, -1.5f)), C("#FFC233"))),
             Background = C("#3D3B58"),
         },
         Toy("moon", Shape.Circle(15) - Shape.Circle(12, 7, 5) + Shape.Star(5, 4.5f, 2).Move(9, -9)) with
@@ -95,12 +96,12 @@ internal static class OtherToys
             Colors = ToyColors.Painted(C("#FFE98A"), (Shape.Star(5, 4.5f, 2).Move(9, -9), C("#FFC233"))),
             Background = C("#1F2A4D"),
         },
-        Toy("musicnote", Shape.Ellipse(5.5f, 4.2f).Rotate(20).Move(-8.5f, -10) + Shape.Ellipse(5.5f, 4.2f).Rotate(20).Move(7.5f, -6)
-                + Shape.RoundedRect(2.8f, 21, 1).Move(-4.2f, 0) + Shape.RoundedRect(2.8f, 21, 1).Move(11.8f, 4)
-                + Shape.Path(new(-5.6f, 9), new(13.2f, 13), new(13.2f, 8), new(-5.6f, 4))) with
+        Toy("musicnote", Shape.Ellipse(7, 5.4f).Rotate(20).Move(-8, -10) + Shape.Ellipse(7, 5.4f).Rotate(20).Move(9, -6)
+                + Shape.RoundedRect(4, 22, 1.5f).Move(-3, 1) + Shape.RoundedRect(4, 22, 1.5f).Move(14, 5)
+                + Shape.Path(new(-5, 12), new(16, 16.5f), new(16, 9.5f), new(-5, 5))) with
         {
-            Bubbles = BubbleLayout.Hex(4f),
-            Colors = ToyColors.Painted(C("#A77BFF"), (Shape.Path(new(-5.6f, 9), new(13.2f, 13), new(13.2f, 8), new(-5.6f, 4)), C("#7D5BE0"))),
+            Bubbles = BubbleLayout.Hex(3.8f),
+            Colors = ToyColors.Painted(C("#A77BFF"), (Shape.Path(new(-5, 12), new(16, 16.5f), new(16, 9.5f), new(-5, 5)), C("#7D5BE0"))),
             Background = C("#F1EBFF"),
         },
     ];

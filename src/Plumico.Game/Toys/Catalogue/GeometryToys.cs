@@ -4,7 +4,7 @@ using static Plumico.Game.Play.PopShapeScene;
 
 namespace Plumico.Game.Toys.Catalogue;
 
-/// <summary>The geometry shelf: the classic rainbow shapes.</summary>
+/// <summary>The geometry shelf beyond the starter shapes: more classic rainbow shapes.</summary>
 internal static class GeometryToys
 {
     private static Color C(string hex) => Color.FromHex(hex);
@@ -13,8 +13,6 @@ internal static class GeometryToys
 
     public static IEnumerable<ToyDescription> All() =>
     [
-        Toy("circle", Shape.Circle(15)) with { Background = C("#EFE7FB") },
-        Toy("square", Shape.RoundedRect(28, 28, 3)) with { Bubbles = BubbleLayout.Square(5.2f), Background = C("#E4F3FF") },
         Toy("triangle", Shape.Polygon(3, 18).Move(0, -3)) with { Background = C("#FFF1D6") },
         Toy("hexagon", Shape.Polygon(6, 16, 30)) with
         {
@@ -22,17 +20,6 @@ internal static class GeometryToys
             Background = C("#E3F7EC"),
         },
         Toy("octagon", Shape.Polygon(8, 16, 22.5f)) with { Background = C("#FDE7EF"), IsAd = true },
-        Toy("star", Shape.Star(5, 18, 8.5f).Move(0, -1.5f)) with
-        {
-            Bubbles = BubbleLayout.Hex(4.4f),
-            Colors = ToyColors.Rainbow(C("#FFD93D"), C("#FFC233"), C("#FF9F43")),
-            Background = C("#DCE7FF"),
-        },
-        Toy("heart", Shape.Heart(32)) with
-        {
-            Colors = ToyColors.Rainbow(C("#FF6B9A"), C("#FF8FB1"), C("#F2545B"), C("#E83F6F")),
-            Background = C("#FFE4EC"),
-        },
         Toy("diamond", Shape.Path(new Vector2(0, 18), new Vector2(13, 0), new Vector2(0, -18), new Vector2(-13, 0))) with
         {
             Colors = ToyColors.Painted(C("#5BC8F5"),
@@ -40,7 +27,7 @@ internal static class GeometryToys
             Background = C("#E6F6FB"),
         },
         Toy("oval", Shape.Ellipse(17, 12)) with { Bubbles = BubbleLayout.Hex(4.8f), Background = C("#F4F0E6") },
-        Toy("crescent", Shape.Circle(16) - Shape.Circle(13, 7, 4)) with
+        Toy("crescent", Shape.Circle(16) - Shape.Circle(12.5f, 8, 3)) with
         {
             Bubbles = BubbleLayout.Hex(4.4f),
             Colors = ToyColors.Rainbow(C("#A77BFF"), C("#4DA6FF"), C("#5CCB6F"), C("#FFD93D"), C("#FF9F43")),

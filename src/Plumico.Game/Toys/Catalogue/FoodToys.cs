@@ -17,7 +17,7 @@ internal static class FoodToys
     public static IEnumerable<ToyDescription> All() =>
     [
         Toy("apple", Shape.Circle(12.5f, -4, -1) + Shape.Circle(12.5f, 4, -1) - Shape.Circle(3, 0, 12.5f)
-                + Shape.RoundedRect(2.2f, 7, 1.1f).Rotate(-12).Move(1, 13) + Shape.Ellipse(4.5f, 2.2f).Rotate(30).Move(7, 14.5f)) with
+                + Shape.RoundedRect(3.2f, 7, 1.5f).Rotate(-12).Move(1, 13) + Shape.Ellipse(4.5f, 2.2f).Rotate(30).Move(7, 14.5f)) with
         {
             Colors = ToyColors.Painted(C("#F2545B"),
                 (Shape.Ellipse(4.5f, 2.2f).Rotate(30).Move(7, 14.5f), C("#5CCB6F")),
@@ -73,10 +73,10 @@ internal static class FoodToys
                 (Shape.Circle(2.8f, -5, 5) + Shape.Circle(2.8f, 5, 4) + Shape.Circle(2.6f, 0, -5), C("#E84A4A"))),
             Background = C("#FFF4DA"),
         },
-        Toy("banana", (Shape.Circle(16) - Shape.Circle(15, 3, 7)).Rotate(-20) + Shape.RoundedRect(2.5f, 4, 1).Rotate(30).Move(13.5f, 8.5f)) with
+        Toy("banana", (Shape.Circle(16) - Shape.Circle(14.5f, 4, 8)).Rotate(-20) + Shape.RoundedRect(3.4f, 5, 1.5f).Rotate(30).Move(13, 9)) with
         {
-            Bubbles = BubbleLayout.Hex(4.2f),
-            Colors = ToyColors.Painted(C("#FFE066"), (Shape.RoundedRect(2.5f, 4, 1).Rotate(30).Move(13.5f, 8.5f), C("#8A6A3A"))),
+            Bubbles = BubbleLayout.Hex(3.8f),
+            Colors = ToyColors.Painted(C("#FFE066"), (Shape.RoundedRect(3.4f, 5, 1.5f).Rotate(30).Move(13, 9), C("#8A6A3A"))),
             Background = C("#FFF9DC"),
         },
         Toy("watermelon", Shape.Circle(16).Intersect(LowerHalf(16)).Move(0, 6)) with
@@ -87,11 +87,11 @@ internal static class FoodToys
                 (Shape.Circle(1.2f, -6, 1) + Shape.Circle(1.2f, 0, -3) + Shape.Circle(1.2f, 6, 1), C("#2E2A2A"))),
             Background = C("#E8F8EA"),
         },
-        Toy("cherries", Shape.Circle(7, -7, -8) + Shape.Circle(7, 7, -8) + Shape.RoundedRect(1.8f, 17, 0.9f).Rotate(-22).Move(-3.5f, 3)
-                + Shape.RoundedRect(1.8f, 17, 0.9f).Rotate(22).Move(3.5f, 3) + Shape.Ellipse(5, 2.4f).Rotate(20).Move(5.5f, 12.5f)) with
+        Toy("cherries", Shape.Circle(7, -7, -8) + Shape.Circle(7, 7, -8) + Shape.RoundedRect(3, 17, 1.5f).Rotate(-22).Move(-3.5f, 3)
+                + Shape.RoundedRect(3, 17, 1.5f).Rotate(22).Move(3.5f, 3) + Shape.Ellipse(5, 3).Rotate(20).Move(5.5f, 12.5f)) with
         {
             Bubbles = BubbleLayout.Hex(4.2f),
-            Colors = ToyColors.Painted(C("#E8354B"), (Shape.Ellipse(5, 2.4f).Rotate(20).Move(5.5f, 12.5f), C("#5CCB6F"))),
+            Colors = ToyColors.Painted(C("#E8354B"), (Shape.Ellipse(5, 3).Rotate(20).Move(5.5f, 12.5f) + Shape.RoundedRect(3, 17, 1.5f).Rotate(-22).Move(-3.5f, 3) + Shape.RoundedRect(3, 17, 1.5f).Rotate(22).Move(3.5f, 3), C("#5CCB6F"))),
             Background = C("#FFE9EC"),
         },
     ];

@@ -14,7 +14,7 @@ internal static class CharacterToys
 
     public static IEnumerable<ToyDescription> All() =>
     [
-        Toy("robot", Shape.RoundedRect(24, 20, 3.5f) + Shape.RoundedRect(2, 6, 1).Move(0, 12) + Shape.Circle(2.4f, 0, 15.5f)
+        Toy("robot", Shape.RoundedRect(24, 20, 3.5f) + Shape.RoundedRect(3.2f, 6, 1.5f).Move(0, 12) + Shape.Circle(2.8f, 0, 15.5f)
                 + Pair(Shape.RoundedRect(3.5f, 9, 1.5f).Move(13.5f, 0)) + Shape.RoundedRect(16, 6, 2).Move(0, -12)) with
         {
             Bubbles = BubbleLayout.Square(4.6f),
@@ -32,7 +32,7 @@ internal static class CharacterToys
                 (Pair(Shape.Circle(2.2f, 8, -1)), C("#FFC2D6"))),
             Background = C("#C9C2F2"),
         },
-        Toy("alien", Shape.Ellipse(12.5f, 14) + Pair(Shape.RoundedRect(1.8f, 8, 0.9f).Rotate(-22).Move(6.5f, 15)) + Pair(Shape.Circle(2.3f, 9.2f, 19))) with
+        Toy("alien", Shape.Ellipse(12.5f, 14) + Pair(Shape.RoundedRect(3, 8, 1.5f).Rotate(-22).Move(6.5f, 15)) + Pair(Shape.Circle(2.8f, 9.2f, 19))) with
         {
             Colors = ToyColors.Painted(C("#7ED957"),
                 (Pair(Shape.Ellipse(4.4f, 2.8f).Rotate(-28).Move(5.3f, 2)), C("#23262F")),
@@ -96,7 +96,7 @@ internal static class CharacterToys
             Background = C("#E0F6E4"),
             IsNew = true,
         },
-        Toy("catbot", Shape.RoundedRect(26, 21, 5) + Pair(Shape.Polygon(3, 6, 0).Move(8, 11.5f)) + Shape.RoundedRect(1.6f, 5, 0.8f).Move(0, 12.5f) + Shape.Circle(1.8f, 0, 15.5f)) with
+        Toy("catbot", Shape.RoundedRect(26, 21, 5) + Pair(Shape.Polygon(3, 6, 0).Move(8, 11.5f)) + Shape.RoundedRect(3, 5, 1.5f).Move(0, 12.5f) + Shape.Circle(2.6f, 0, 15.5f)) with
         {
             Bubbles = BubbleLayout.Square(4.5f),
             Colors = ToyColors.Painted(C("#B8C4D6"),

@@ -32,10 +32,10 @@ internal static class PlantToys
             Colors = ToyColors.Painted(C("#FF8FB1"), (Shape.Circle(5.2f), C("#FFD93D"))),
             Background = C("#FFF0F5"),
         },
-        Toy("leaf", (Shape.Circle(14, -7, 0).Intersect(Shape.Circle(14, 7, 0)) + Shape.RoundedRect(2, 7, 1).Move(0, -14)).Rotate(-35)) with
+        Toy("leaf", (Shape.Circle(16, -8, 0).Intersect(Shape.Circle(16, 8, 0)) + Shape.RoundedRect(3.2f, 8, 1.5f).Move(0, -15.5f)).Rotate(-35)) with
         {
-            Bubbles = BubbleLayout.Hex(4.3f),
-            Colors = ToyColors.Painted(C("#5CCB6F"), (Shape.RoundedRect(1.6f, 24, 0.8f).Rotate(-35), C("#3FA65A"))),
+            Bubbles = BubbleLayout.Hex(4f),
+            Colors = ToyColors.Painted(C("#5CCB6F"), (Shape.RoundedRect(1.6f, 26, 0.8f).Rotate(-35) + Shape.RoundedRect(3.2f, 8, 1.5f).Move(0, -15.5f).Rotate(-35), C("#3FA65A"))),
             Background = C("#EAF7E4"),
         },
         Toy("tree", Shape.Circle(9, 0, 6) + Shape.Circle(7.5f, -7.5f, 1.5f) + Shape.Circle(7.5f, 7.5f, 1.5f) + Shape.RoundedRect(6, 11, 1.5f).Move(0, -10)) with
@@ -64,16 +64,16 @@ internal static class PlantToys
             Background = C("#FFF4EC"),
         },
         Toy("tulip", Shape.Circle(8, 0, 3) + Shape.Path(new(-8, 3), new(-8.5f, 13), new(-3.5f, 8.5f), new(0, 14.5f), new(3.5f, 8.5f), new(8.5f, 13), new(8, 3))
-                + Shape.RoundedRect(2.2f, 14, 1.1f).Move(0, -10) + Shape.Ellipse(3.2f, 7.5f).Rotate(30).Move(4.5f, -11)) with
+                + Shape.RoundedRect(3.2f, 14, 1.5f).Move(0, -10) + Shape.Ellipse(3.4f, 7.5f).Rotate(30).Move(4.8f, -11)) with
         {
-            Bubbles = BubbleLayout.Hex(4.3f),
+            Bubbles = BubbleLayout.Hex(3.8f),
             Colors = ToyColors.Painted(C("#FF6B6B"),
-                (Shape.RoundedRect(2.2f, 14, 1.1f).Move(0, -10) + Shape.Ellipse(3.2f, 7.5f).Rotate(30).Move(4.5f, -11), C("#5CCB6F")),
+                (Shape.RoundedRect(3.2f, 14, 1.5f).Move(0, -10) + Shape.Ellipse(3.4f, 7.5f).Rotate(30).Move(4.8f, -11), C("#5CCB6F")),
                 (Shape.Path(new(-3.5f, 8.5f), new(0, 14.5f), new(3.5f, 8.5f), new(0, 3)), C("#FF9F7A"))),
             Background = C("#FFF0EA"),
         },
         Toy("clover", Shape.Heart(13.5f).Move(0, 6.8f) + Shape.Heart(13.5f).Rotate(-90).Move(6.8f, 0) + Shape.Heart(13.5f).Rotate(180).Move(0, -6.8f)
-                + Shape.Heart(13.5f).Rotate(90).Move(-6.8f, 0) + Shape.RoundedRect(2, 9, 1).Rotate(-25).Move(3, -15)) with
+                + Shape.Heart(13.5f).Rotate(90).Move(-6.8f, 0) + Shape.RoundedRect(3.2f, 9, 1.5f).Rotate(-25).Move(3, -15)) with
         {
             Bubbles = BubbleLayout.Hex(4.4f),
             Colors = ToyColors.Painted(C("#3FB35C"), (Shape.Circle(3), C("#A8E07A"))),
@@ -89,17 +89,17 @@ internal static class PlantToys
             Background = C("#DFF3FF"),
             IsAd = true,
         },
-        Toy("sunflower", Shape.Star(14, 16, 11) + Shape.RoundedRect(2.4f, 8, 1).Move(0, -18)) with
+        Toy("sunflower", Shape.Star(14, 16, 11) + Shape.RoundedRect(3.4f, 8, 1.5f).Move(0, -18)) with
         {
             Bubbles = BubbleLayout.Hex(4.4f),
-            Colors = ToyColors.Painted(C("#FFD93D"), (Shape.Circle(9), C("#8A5A3C")), (Shape.RoundedRect(2.4f, 8, 1).Move(0, -18), C("#5CCB6F"))),
+            Colors = ToyColors.Painted(C("#FFD93D"), (Shape.Circle(9), C("#8A5A3C")), (Shape.RoundedRect(3.4f, 8, 1.5f).Move(0, -18), C("#5CCB6F"))),
             Background = C("#FFF8DC"),
             IsNew = true,
         },
-        Toy("acorn", Shape.Ellipse(11.5f, 6).Move(0, 5) + Shape.RoundedRect(2.6f, 5, 1.2f).Move(0, 12) + Shape.Ellipse(9, 11).Move(0, -4)) with
+        Toy("acorn", Shape.Ellipse(11.5f, 6).Move(0, 5) + Shape.RoundedRect(3.4f, 5, 1.5f).Move(0, 12) + Shape.Ellipse(9, 11).Move(0, -4)) with
         {
             Bubbles = BubbleLayout.Hex(4.4f),
-            Colors = ToyColors.Painted(C("#D9A066"), (Shape.Ellipse(11.5f, 6).Move(0, 5) + Shape.RoundedRect(2.6f, 5, 1.2f).Move(0, 12), C("#8A5A3C"))),
+            Colors = ToyColors.Painted(C("#D9A066"), (Shape.Ellipse(11.5f, 6).Move(0, 5) + Shape.RoundedRect(3.4f, 5, 1.5f).Move(0, 12), C("#8A5A3C"))),
             Background = C("#F7EEDF"),
         },
     ];
