@@ -123,6 +123,7 @@ public sealed class DesktopHost
         private readonly RaylibInput input = new();
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
+        private UiRenderer? ui;
         private int failedFrames;
 
         public int Run()
@@ -144,12 +145,15 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
                 OpenAudio();
                 renderer = new SceneRenderer(AssetsFolder, world.Log);
+                ui = new UiRenderer(AssetsFolder);
+                world.Ui.FontMetrics = ui.Metrics;
                 world.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 return StartAndLoop();
             }
             finally
             {
                 world.Preferences.Save();
+                ui?.Dispose();
                 renderer?.Dispose();
                 if (audio is not null)
                 {
@@ -211,6 +215,7 @@ public sealed class DesktopHost
                 bool last = frame == options.Frames || world.App.QuitRequested || Raylib.WindowShouldClose();
                 Raylib.BeginDrawing();
                 renderer!.Draw(world);
+                ui!.Draw(world);
                 if (last && options.Screenshot is { } shot) screenshots.Add(shot);
                 foreach (var path in screenshots) Screenshot.Save(path, world.Log);
                 screenshots.Clear();
@@ -235,7 +240,11 @@ public sealed class DesktopHost
             // mouse over the window cannot change an automated run.
             bool scripted = script is not null && (frame <= script.LastFrame || options.Frames is not null);
             if (scripted) script!.Apply(frame, state, screenshots);
-            else input.Feed(state);
+            else
+            {
+                input.Feed(state);
+                UiRenderer.FeedInput(world);
+            }
         }
 
         private void RunFrame(float dt)

@@ -20,13 +20,13 @@ internal static class DemoUi
 
         Label(world, root, "Title", "Plumico", 44, FontStyle.Bold, Ink, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(400, 56));
         Label(world, root, "Subtitle", "Press the shapes", 20, FontStyle.Regular, Muted, new Vector2(0.5f, 1f), new Vector2(0, -92), new Vector2(400, 28));
-        var counter = Label(world, root, "Counter", "", 20, FontStyle.Regular, Muted, new Vector2(0.5f, 0f), new Vector2(0, 118), new Vector2(400, 28));
+        var counter = Label(world, root, "Counter", "", 20, FontStyle.Regular, Muted, new Vector2(0.5f, 0f), new Vector2(0, 102), new Vector2(400, 28));
         void ShowCount() => counter.Value = presser.PressCount == 1 ? "1 press" : $"{presser.PressCount.ToString(CultureInfo.InvariantCulture)} presses";
         ShowCount();
         presser.OnPressed += ShowCount;
 
         var buttonObject = world.CreateObject("Reset", root, RectTransformKind.Rect);
-        buttonObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(220, 60));
+        buttonObject.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(220, 60));
         var picture = buttonObject.AddComponent<Image>(i =>
         {
             i.Sprite = Sprites.RoundedRect(30);

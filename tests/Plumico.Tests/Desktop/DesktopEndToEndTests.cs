@@ -11,24 +11,30 @@ public sealed class DesktopEndToEndTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-e2e-").FullName;
 
     [Fact]
-    public void Pressing_a_demo_shape_shows_its_pressed_colour_in_the_screenshot()
+    public void Pressing_a_demo_shape_shows_its_pressed_colour_and_the_reset_button_brings_it_back()
     {
         var shape = DemoScene.Shapes[0];
         var (x, y) = WindowPointOf(shape.Name);
-        string before = Path.Combine(folder, "before.png"), after = Path.Combine(folder, "after.png"), script = Path.Combine(folder, "press.txt");
+        var (bx, by) = WindowPointOf("Reset");
+        string before = Path.Combine(folder, "before.png"), pressed = Path.Combine(folder, "pressed.png"), reset = Path.Combine(folder, "reset.png");
+        string script = Path.Combine(folder, "press.txt");
         File.WriteAllText(script, $"""
-            # press the first shape with the left button
+            # press the first shape with the left button, then the reset button with a finger
             at 2 screenshot {before}
             at 3 mouse move {x} {y}
             at 4 mouse down left
             at 6 mouse up left
+            at 20 screenshot {pressed}
+            at 22 touch 1 down {bx} {by}
+            at 24 touch 1 up
             """);
 
-        var run = GameProcess.Run(["--hidden", "--demo", "--size", "540x960", "--frames", "30", "--input-script", script, "--screenshot", after]);
+        var run = GameProcess.Run(["--hidden", "--demo", "--size", "540x960", "--frames", "30", "--input-script", script, "--screenshot", reset]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         AssertHue(shape.Color, PngImage.Load(before)[x, y], "before the press");
-        AssertHue(shape.PressedColor, PngImage.Load(after)[x, y], "after the press");
+        AssertHue(shape.PressedColor, PngImage.Load(pressed)[x, y], "after the press");
+        AssertHue(shape.Color, PngImage.Load(reset)[x, y], "after the reset");
     }
 
     [Fact]
@@ -40,16 +46,19 @@ public sealed class DesktopEndToEndTests : IDisposable
         Assert.Contains("DISPLAY", run.Errors);
     }
 
-    /// <summary>The shape's centre in window pixels from the top left, from the same scene built headless at the window's size.</summary>
+    /// <summary>An object's on-screen centre in window pixels from the top left, from the same scene built headless at the window's size.</summary>
     private static (int X, int Y) WindowPointOf(string name)
     {
         using var host = new HeadlessHost(540, 960);
         host.LoadScene(DemoScene.Name, DemoScene.Build);
-        var camera = host.World.FindFirst<Camera>()!;
-        var target = host.World.Roots.Single(o => o.Name == name);
-        var screen = camera.WorldToScreenPoint(target.Transform.Position);
+        SceneObject? target = null;
+        host.World.VisitObjects(o => target ??= o.Name == name ? o : null);
+        Assert.NotNull(target);
+        var screen = target.RectTransform is { } rect ? rect.ScreenCenter : ToVector2(host.World.FindFirst<Camera>()!.WorldToScreenPoint(target.Transform.Position));
         return ((int)MathF.Round(screen.X), (int)MathF.Round(960 - screen.Y));
     }
+
+    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 
     private static void AssertHue(Color expected, (byte R, byte G, byte B, byte A) pixel, string when)
     {
