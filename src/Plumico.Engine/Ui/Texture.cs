@@ -28,7 +28,11 @@ public sealed class Texture
     /// <summary>Raised by every change of the pixels, so the host knows to upload them again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Whatever the drawing host keeps for this picture (its GPU texture); engine code leaves it alone.</summary>
+    /// <summary>
+    /// Whatever the drawing host keeps for this picture; engine code leaves it alone. The desktop host caches
+    /// its upload here, and draws a raylib texture or render texture that host code stores here as it is
+    /// (pictures rendered on the GPU, such as toy snapshots, need no pixels).
+    /// </summary>
     public object? HostHandle { get; set; }
 
     /// <summary>Smooth (bilinear) sampling when scaled; off for pixel art.</summary>

@@ -3,7 +3,7 @@ namespace Plumico.Engine;
 /// <summary>Sends UI events to handler components and finds handlers up the hierarchy.</summary>
 public static class UiEvents
 {
-    [ThreadStatic] private static List<Component>? scratch;
+    [ThreadStatic] private static Stack<List<Component>>? pool;
 
     /// <summary>
     /// Calls <paramref name="action"/> on every component of the ancestors of <paramref name="start"/> that has the
@@ -69,12 +69,12 @@ public static class UiEvents
         return target is not null && Execute(target, data, call) ? target : null;
     }
 
-    // Handlers may add or remove components while an event runs; walk a copy. Nested sends get their own list.
+    // Handlers may add or remove components while an event runs, so sends walk a copy; handlers that
+    // send on (a nested scroll view handing a drag up) nest, so the copies come from a small pool.
     private static List<Component> Snapshot(SceneObject obj)
     {
-        var list = scratch ?? [];
-        scratch = null;
-        list.Clear();
+        pool ??= new Stack<List<Component>>();
+        var list = pool.Count > 0 ? pool.Pop() : [];
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++) list.Add(components[i]);
         return list;
@@ -83,6 +83,6 @@ public static class UiEvents
     private static void Release(List<Component> list)
     {
         list.Clear();
-        scratch = list;
+        pool!.Push(list);
     }
 }

@@ -38,11 +38,6 @@ public sealed partial class UiSystem
         var mouse = new Vector2(input.MousePosition.X, input.MousePosition.Y);
         for (int b = 0; b < 3; b++)
             if (pointers.TryGetValue(-1 - b, out var m)) m.PointerEnter = Raycast(mouse);
-        // Fingers released last frame are forgotten now; during their last frame they still answer "over UI".
-        scratchIds.Clear();
-        foreach (var (id, p) in pointers)
-            if (id >= 0 && !p.IsPressed) scratchIds.Add(id);
-        foreach (var id in scratchIds) pointers.Remove(id);
         CancelMissingTouches(input);
         for (int i = 0; i < input.TouchCount; i++)
         {
@@ -53,6 +48,15 @@ public sealed partial class UiSystem
             bool began = t.Phase == TouchPhase.Began || (fresh && t.Phase is TouchPhase.Moved or TouchPhase.Stationary);
             Step(p, t.Position, began && !p.IsPressed, t.Phase == TouchPhase.Ended, t.Phase == TouchPhase.Canceled);
         }
+    }
+
+    // Fingers released last frame are forgotten now; during their last frame they still answer "over UI".
+    private void ForgetReleasedTouches()
+    {
+        scratchIds.Clear();
+        foreach (var (id, p) in pointers)
+            if (id >= 0 && !p.IsPressed) scratchIds.Add(id);
+        foreach (var id in scratchIds) pointers.Remove(id);
     }
 
     private void CancelMissingTouches(InputState input)

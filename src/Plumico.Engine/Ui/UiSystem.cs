@@ -135,6 +135,7 @@ public sealed partial class UiSystem
     {
         Refresh();
         var input = world.Input;
+        ForgetReleasedTouches();
         if (input.TouchCount > 0) ProcessTouches(input);
         else
         {

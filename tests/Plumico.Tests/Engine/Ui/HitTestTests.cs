@@ -79,6 +79,18 @@ public class HitTestTests
         s.Host.Step();
         Assert.True(s.World.Ui.IsPointerOverUI(3));
 
+        // A lifted finger still counts in its last frame, and is gone once no finger is down.
+        s.Host.Driver.TouchUp(4);
+        s.Host.Step();
+        Assert.True(s.World.Ui.IsPointerOverUI(4));
+        s.Host.Driver.TouchUp(3);
+        s.Host.Step();
+        s.Host.Driver.MoveMouse(off);
+        s.Host.Step();
+        Assert.False(s.World.Ui.IsPointerOverUI());
+        s.Host.Driver.TouchDown(3, on);
+        s.Host.Step();
+
         panel.SceneObject.SetActive(false);
         s.Host.Step();
         Assert.False(s.World.Ui.IsPointerOverUI(3));
