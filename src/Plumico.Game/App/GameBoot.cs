@@ -2,6 +2,7 @@ using Plumico.Engine;
 using Plumico.Game.Ads;
 using Plumico.Game.Ads.Lab;
 using Plumico.Game.Menu.Scene;
+using Plumico.Game.Play;
 using Plumico.Game.UiKit;
 using Plumico.Services.RemoteConfig;
 
@@ -27,7 +28,10 @@ public static class GameBoot
         AdsNetworkSetup.Install(world, options.Ads);
         AdsLab.Register(world);
         MenuSceneBuilder.Register(world, MenuCatalogue.Fill);
+        PopShapeSceneBuilder.Register(world);
         if (options.AdsLab) return AdsLab.SceneName;
+        // --toy ID: straight into the play scene with that toy (the host has checked the id).
+        if (options.Toy is { } toy && ToyLaunch.Choose(toy)) return PopShapeScene.SceneName;
         return MenuSceneBuilder.SceneName;
     }
 }

@@ -1,0 +1,168 @@
+using Plumico.Engine;
+using Plumico.Game.Menu;
+using Plumico.Game.Play;
+using Plumico.Game.Toys;
+
+namespace Plumico.Tests.Play;
+
+public class PlaySceneTests
+{
+    [Fact]
+    public void A_fresh_installation_starts_with_sound_and_vibration_on_and_the_frame_rate_at_60()
+    {
+        using var play = new PlaySceneHost();
+
+        Assert.True(play.Scene.isSoundEnabled);
+        Assert.True(play.Scene.isVibroEnabled);
+        Assert.Equal(PopShapeSceneBuilder.EnabledColor, Tint(play.Scene.buttonSound!));
+        Assert.Equal(PopShapeSceneBuilder.EnabledColor, Tint(play.Scene.buttonVibro!));
+        Assert.Equal(60, play.World.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void Switches_survive_a_restart_and_show_their_tint_from_the_first_frame()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "plumico-switches-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new PlaySceneHost(dataFolder: folder))
+            {
+                first.Scene.PressSoundButton();
+                first.Step();
+                Assert.Equal(0, first.World.Preferences.GetInt(PopShapeScene.SoundKey, 1));
+                Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(first.Scene.buttonSound!));
+            }
+            using var second = new PlaySceneHost(dataFolder: folder);
+            Assert.False(second.Scene.isSoundEnabled);
+            Assert.True(second.Scene.isVibroEnabled);
+            Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(second.Scene.buttonSound!));
+            Assert.Equal(PopShapeSceneBuilder.EnabledColor, Tint(second.Scene.buttonVibro!));
+
+            second.Scene.PressSoundButton();
+            Assert.Equal(1, second.World.Preferences.GetInt(PopShapeScene.SoundKey, -1));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(7, false)]
+    public void A_switch_is_on_only_when_its_stored_value_is_1(int stored, bool on)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "plumico-switch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var seed = new Plumico.Engine.Testing.HeadlessHost(dataFolder: folder))
+                seed.World.Preferences.SetInt(PopShapeScene.VibroKey, stored);
+            using var play = new PlaySceneHost(dataFolder: folder);
+            Assert.Equal(on, play.Scene.isVibroEnabled);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void With_both_switches_off_a_press_still_changes_and_counts_the_bubble_silently()
+    {
+        using var play = new PlaySceneHost();
+        play.Scene.PressSoundButton();
+        play.Scene.PressVibroButton();
+        play.Tap(play.Pops[0]);
+
+        Assert.True(play.Pops[0].isFrontPop);
+        Assert.Equal(1, play.Toy.popsCountCurrent);
+        Assert.Equal(0, play.Audio.PlayedCount);
+        Assert.Empty(play.Vibrations);
+    }
+
+    [Fact]
+    public void Each_press_plays_the_pop_clip_as_an_overlapping_one_shot_and_vibrates_90_ms()
+    {
+        using var play = new PlaySceneHost();
+        play.TouchDown(1, play.Pops[0]);
+        play.TouchDown(2, play.Pops[1]);
+        play.Step(2);
+
+        Assert.Equal(2, play.Audio.PlayedCount);
+        Assert.Equal(0, play.Audio.ActiveVoiceCount);
+        Assert.Same(PopSound.Clip, play.Audio.LastClip);
+        Assert.Equal([90L, 90L], play.Vibrations);
+    }
+
+    [Fact]
+    public void Only_the_second_return_to_the_menu_sets_the_review_flag()
+    {
+        var seen = new List<bool>();
+        for (int visit = 1; visit <= 3; visit++)
+        {
+            using var play = new PlaySceneHost();
+            PopShapeScene.homeButtonPressCount = visit - 1;
+            MenuScene.isReview = false;
+            if (visit % 2 == 1) play.Scene.PressHomeButton();
+            else play.Driver.ReleaseKey(Key.Escape);
+            play.Step(2);
+            Assert.Equal("MenuScene", play.World.Scenes.Current);
+            Assert.Equal(visit, PopShapeScene.homeButtonPressCount);
+            seen.Add(MenuScene.isReview);
+        }
+        Assert.Equal([false, true, false], seen);
+    }
+
+    [Fact]
+    public void Home_offers_the_repeatable_ad_with_one_shared_start_callback_and_loads_the_menu_at_once()
+    {
+        using var play = new PlaySceneHost();
+        var calls = new List<(Action? Show, Action? Close)>();
+        RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return true; };
+
+        play.Scene.PressHomeButton();
+        play.Step();
+        Assert.Equal("MenuScene", play.World.Scenes.Current);
+
+        using var again = new PlaySceneHost();
+        RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return false; };
+        again.Scene.PressHomeButton();
+
+        Assert.Equal(2, calls.Count);
+        Assert.NotNull(calls[0].Show);
+        Assert.Same(calls[0].Show, calls[1].Show);
+        Assert.Null(calls[0].Close);
+    }
+
+    [Fact]
+    public void The_toy_sets_the_clear_colour_and_fits_the_camera_to_its_size()
+    {
+        using var play = new PlaySceneHost(PlaySceneHost.Row5);
+        var fit = play.Scene.toWorldSizeCamera!;
+
+        Assert.Equal(ToyLibraryColour(PlaySceneHost.Row5), play.Camera.ClearColor);
+        Assert.Equal(play.Toy.width, fit.targetSize.X);
+        Assert.Equal(play.Toy.height, fit.targetSize.Y);
+        Assert.Equal(fit.currentDistance, play.Camera.Transform.LocalPosition.Z);
+        Assert.True(fit.currentDistance < 0);
+    }
+
+    [Fact]
+    public void The_buttons_stay_inside_the_window_clear_of_its_edges_in_both_orientations()
+    {
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080), (1080, 1920) })
+        {
+            using var play = new PlaySceneHost(width: w, height: h);
+            foreach (var button in play.World.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()))
+            {
+                var rect = button.SceneObject.RectTransform!.ScreenRect;
+                Assert.True(rect.X >= 8 && rect.Y >= 8 && rect.XMax <= w - 8 && rect.YMax <= h - 8, $"{button.SceneObject.Name} at {rect} on {w}×{h}");
+            }
+        }
+    }
+
+    private static Color ToyLibraryColour(ToyDescription d) => d.Background;
+
+    private static Color Tint(Button button) => button.TargetGraphic!.Color;
+}
