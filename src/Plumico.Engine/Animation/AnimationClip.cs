@@ -21,6 +21,7 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>Name for logs and error messages.</summary>
     public string Name { get; set; }
 
     /// <summary>Duration in seconds; by default the time of the latest key of any curve.</summary>
@@ -39,6 +40,7 @@ public sealed class AnimationClip
     /// <summary>True: the clip starts over at its end; false: it holds its end values and stops.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>The curves in the order they were added; sampling writes them in this order.</summary>
     public IReadOnlyList<CurveBinding> Bindings => bindings;
 
     /// <summary>
@@ -66,6 +68,7 @@ internal static class FloatSetters
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<object, float>> Cache = new();
 
+    /// <summary>The setter of a float field or property; throws <see cref="ArgumentException"/> naming the member when it cannot be animated.</summary>
     public static Action<object, float> Get(Type type, string member) => Cache.GetOrAdd((type, member), static key => Build(key.Item1, key.Item2));
 
     private static Action<object, float> Build(Type type, string member)

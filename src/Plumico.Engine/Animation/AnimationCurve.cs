@@ -22,6 +22,7 @@ public sealed class AnimationCurve
         set => keys = Sorted(value);
     }
 
+    /// <summary>Number of keys.</summary>
     public int Length => keys.Length;
 
     /// <summary>Time of the first key (0 for an empty curve).</summary>

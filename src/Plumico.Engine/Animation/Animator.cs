@@ -40,6 +40,7 @@ public sealed class Animator : Component
         resolved.Remove(clip);
     }
 
+    /// <summary>True when <see cref="Play"/> knows the state.</summary>
     public bool HasState(string name) => states.ContainsKey(name);
 
     /// <summary>Starts a state from its beginning. An unknown name writes an error to the debug log and changes nothing.</summary>

@@ -17,11 +17,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
+    /// <summary>Name for logs and hosts' caches.</summary>
     public string Name { get; }
 
     /// <summary>Interleaved samples, -1 to 1 (values outside are clipped on output).</summary>
     public float[] Samples { get; }
 
+    /// <summary>Interleaved channels: 1 mono, 2 stereo (left first).</summary>
     public int Channels { get; }
 
     /// <summary>Frames per second.</summary>

@@ -37,6 +37,7 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <summary>Voices started and not yet stopped (they never end by themselves here).</summary>
     public int ActiveVoiceCount => voices.Count;
 
+    /// <summary>Records the clip and volume.</summary>
     public void PlayOneShot(AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -45,6 +46,7 @@ public sealed class NullAudioOutput : IAudioOutput
         LastVolume = volume;
     }
 
+    /// <summary>Records the play and hands out a new voice that stays active until stopped.</summary>
     public int Play(AudioClip clip, float volume, bool loop)
     {
         PlayOneShot(clip, volume);
@@ -53,8 +55,10 @@ public sealed class NullAudioOutput : IAudioOutput
         return voice;
     }
 
+    /// <summary>Ends a recorded voice.</summary>
     public void Stop(int voice) => voices.Remove(voice);
 
+    /// <summary>Records the new volume of an active voice.</summary>
     public void SetVolume(int voice, float volume)
     {
         if (voices.Contains(voice)) LastVolume = volume;

@@ -20,6 +20,7 @@ public sealed class JavaClass
         ClassName = className;
     }
 
+    /// <summary>The bridge whose plug-in stands for this class.</summary>
     public JavaBridge Bridge { get; }
 
     /// <summary>The full Java name, e.g. "android.widget.Toast".</summary>

@@ -28,6 +28,7 @@ public sealed class JavaObject
         Instance = instance;
     }
 
+    /// <summary>The bridge that made this object; its calls go there.</summary>
     public JavaBridge Bridge { get; }
 
     /// <summary>The full Java name of the object's class.</summary>

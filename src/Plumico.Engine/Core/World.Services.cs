@@ -1,5 +1,6 @@
 namespace Plumico.Engine;
 
+/// <summary>The world's physics, audio and Java-bridge services, made on first use.</summary>
 public sealed partial class World
 {
     private Physics? physics;

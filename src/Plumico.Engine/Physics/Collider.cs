@@ -19,6 +19,23 @@ public abstract class Collider : Component
     protected internal override void OnDeactivated() => World.Physics.Unregister(this);
 
     /// <summary>
+    /// Cheap rejection before the exact test: false when the ray (unit direction) surely misses a sphere
+    /// around the shape, computed from the world matrix without inverting it.
+    /// </summary>
+    private protected static bool MayHit(in Ray ray, Vector3 dir, in Matrix4x4 world, Vector3 localCentre, float localRadius, float maxDistance)
+    {
+        var centre = Vector3.Transform(localCentre, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = localRadius * scale * 1.0001f + 1e-5f;
+        var toCentre = centre - ray.Origin;
+        float along = Vector3.Dot(toCentre, dir);
+        if (along < -radius || along - radius > maxDistance) return false;
+        return (toCentre - dir * along).LengthSquared() <= radius * radius;
+    }
+
+    /// <summary>
     /// Brings a world ray into local space. The line parameter is kept: a local point at parameter t
     /// maps back to the world point at distance t along the unit world direction.
     /// </summary>
@@ -66,10 +83,13 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local units.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <summary>Hits the ellipsoid the world matrix makes of the sphere, from outside only.</summary>
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (Radius <= 0 || ray.Direction == Vector3.Zero || !ToLocal(ray, out var o, out var d, out var world)) return false;
+        if (Radius <= 0 || ray.Direction == Vector3.Zero) return false;
+        if (!MayHit(ray, Vector3.Normalize(ray.Direction), Transform.WorldMatrix, Center, Radius, maxDistance)) return false;
+        if (!ToLocal(ray, out var o, out var d, out var world)) return false;
         var oc = o - Center;
         float a = Vector3.Dot(d, d);
         float b = Vector3.Dot(oc, d);
@@ -91,11 +111,14 @@ public sealed class BoxCollider : Collider
     /// <summary>Edge lengths in local units.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    /// <summary>Hits the box (a parallelepiped in world space), from outside only; the normal is the face's.</summary>
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (ray.Direction == Vector3.Zero || !ToLocal(ray, out var o, out var d, out var world)) return false;
+        if (ray.Direction == Vector3.Zero) return false;
         var half = Vector3.Abs(Size) * 0.5f;
+        if (!MayHit(ray, Vector3.Normalize(ray.Direction), Transform.WorldMatrix, Center, half.Length(), maxDistance)) return false;
+        if (!ToLocal(ray, out var o, out var d, out var world)) return false;
         var min = Center - half;
         var max = Center + half;
         float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;

@@ -16,6 +16,7 @@ public sealed class Material
     /// <summary>Makes a white material.</summary>
     public Material(string name = "material") : this(name, Color.White) { }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>Base colour (alpha below 1 is drawn blended).</summary>

@@ -20,6 +20,7 @@ public sealed class Mesh
     /// <summary>Makes an empty mesh.</summary>
     public Mesh(string name = "mesh") => Name = name;
 
+    /// <summary>Name for logs and hosts' error messages.</summary>
     public string Name { get; set; }
 
     /// <summary>Vertex positions; setting replaces them and bumps the version.</summary>
@@ -40,6 +41,7 @@ public sealed class Mesh
     /// <summary>Grows on every change; hosts compare it with the version they uploaded.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Number of whole triangles in <see cref="Indices"/>.</summary>
     public int TriangleCount => indices.Length / 3;
 
     /// <summary>Axis-aligned box around the vertices in local space (zero for an empty mesh).</summary>
