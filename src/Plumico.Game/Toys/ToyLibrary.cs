@@ -40,6 +40,21 @@ public static class ToyLibrary
         }
     }
 
+    /// <summary>
+    /// Builds every template not built yet, several at once (templates are plain data until a scene
+    /// copies them), so a menu of the whole catalogue opens in a fraction of the one-by-one time.
+    /// </summary>
+    public static void BuildAll()
+    {
+        List<ToyDescription> missing;
+        lock (Gate) missing = All.Where(d => !Templates.TryGetValue(d.Id, out var t) || t.IsDestroyed).ToList();
+        var built = new Play.PopShape[missing.Count];
+        Parallel.For(0, missing.Count, i => built[i] = ToyTemplateBuilder.Build(missing[i]));
+        lock (Gate)
+            for (int i = 0; i < missing.Count; i++)
+                if (!Templates.TryGetValue(missing[i].Id, out var t) || t.IsDestroyed) Templates[missing[i].Id] = built[i];
+    }
+
     private static IEnumerable<ToyDescription> Shelves() => Catalogue.ToyShelves.All();
 
     private static IReadOnlyList<ToyDescription> Checked(IEnumerable<ToyDescription> descriptions)

@@ -10,6 +10,7 @@ public static class MenuCatalogue
     public static void Fill(PopitsDB db)
     {
         ArgumentNullException.ThrowIfNull(db);
+        ToyLibrary.BuildAll();
         var geometry = new List<PopShape?>();
         var characters = new List<PopShape?>();
         var animals = new List<PopShape?>();
