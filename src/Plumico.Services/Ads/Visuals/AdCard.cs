@@ -36,7 +36,7 @@ internal sealed class AdCard
         this.format = format;
         bool video = format == AdFormat.Rewarded;
         bool landing = format == AdFormat.Banner;
-        float height = landing ? 450 : 610;
+        float height = landing ? 470 : 610;
         float heroHeight = landing ? 160 : 290;
 
         root = AdArt.Node(world, format + " card", parent);
@@ -118,7 +118,9 @@ internal sealed class AdCard
             AdArt.Picture(stars, AdArt.Stars, Color.White);
         }
         notice = AdArt.Label(world, root.Transform, "Notice", "", landing ? 16 : 14, landing ? AdArt.Muted : AdArt.Faint, landing ? FontStyle.Regular : FontStyle.Bold);
-        notice.RectTransform.Place(new Vector2(0.5f, 1), landing ? new Vector2(0, below - 150) : new Vector2(landing ? 0 : 46, below - 150), new Vector2(landing ? Width - 60 : 120, landing ? 60 : 22));
+        // Landing cards explain themselves under the tagline; the others put the rating beside the stars.
+        if (landing) notice.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, below - 136), new Vector2(Width - 60, 60));
+        else notice.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(46, below - 149), new Vector2(120, 22));
         notice.WordWrap = landing;
 
         action = AdArt.PillButton(world, root.Transform, "Action", "", Color.White, 20, () =>
@@ -126,9 +128,9 @@ internal sealed class AdCard
             if (landing) shown?.Close();
             else shown?.Click();
         });
-        action.Button.SceneObject.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, landing ? 34 : 62), new Vector2(300, 56));
+        action.Button.SceneObject.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, landing ? 40 : 62), new Vector2(300, 56));
         footer = AdArt.Label(world, root.Transform, "Footer", "Test ad · Plumico test network", 12, AdArt.Faint);
-        footer.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, landing ? 10 : 26), new Vector2(Width - 40, 18));
+        footer.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, landing ? 14 : 26), new Vector2(Width - 40, 18));
         footer.WordWrap = false;
         root.SetActive(false);
     }
