@@ -26,17 +26,17 @@ internal static class AdsLabPanel
 
         float y = -64;
         status.banner = Row(world, root.Transform, ref y, "Banner", ("Load", () => AdsLab.banner!.ad.TryToLoad()),
-            ("Show", () => AdsLab.Note("Banner TryToShow → " + Answer(AdsLab.banner!.ad.TryToShow()))),
+            ("Show", () => AdsLab.Note("Banner TryToShow: " + Answer(AdsLab.banner!.ad.TryToShow()))),
             ("Hide", () => AdsLab.banner!.ad.TryToHide()));
         status.repeatable = Row(world, root.Transform, ref y, "Interstitial · repeatable", ("Load", () => AdsLab.repeatable!.ad.TryToLoad()),
-            ("Show", () => AdsLab.Note("Repeatable TryToShow → " + Answer(AdsLab.repeatable!.TryToShow(
+            ("Show", () => AdsLab.Note("Repeatable TryToShow: " + Answer(AdsLab.repeatable!.TryToShow(
                 () => AdsLab.Note("Repeatable onShow"), () => AdsLab.Note("Repeatable onClose"))))));
         status.splash = Row(world, root.Transform, ref y, "Interstitial · splash");
         status.rewarded = Row(world, root.Transform, ref y, "Rewarded video", ("Show for reward", () =>
         {
             AdsLab.Note("Rewarded TryToShowForReward");
-            AdsLab.rewarded!.TryToShowForReward(() => AdsLab.Note("Rewarded → earned"), () => AdsLab.Note("Rewarded → not earned"),
-                () => AdsLab.Note("Rewarded → show failed"));
+            AdsLab.rewarded!.TryToShowForReward(() => AdsLab.Note("Rewarded: earned"), () => AdsLab.Note("Rewarded: not earned"),
+                () => AdsLab.Note("Rewarded: show failed"));
         }));
         status.ads = Row(world, root.Transform, ref y, "Ads", ("Disable", ADSAPI.TryToDisableAds), ("Enable", ADSAPI.TryToEnableAds));
 
@@ -81,7 +81,7 @@ internal static class AdsLabPanel
         return state;
     }
 
-    private static float ButtonWidth(string label) => label.Length > 6 ? 132 : 62;
+    private static float ButtonWidth(string label) => label.Length > 8 ? 132 : 72;
 
     private static float Width((string Label, Action Click)[] buttons)
     {

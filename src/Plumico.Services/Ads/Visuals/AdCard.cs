@@ -19,6 +19,7 @@ internal sealed class AdCard
     private readonly Text tagline;
     private readonly Text notice;
     private readonly Text footer;
+    private readonly Text? rewardNote;
     private readonly Image closeBackground;
     private readonly Image closeCross;
     private readonly Text closeCountdown;
@@ -50,6 +51,7 @@ internal sealed class AdCard
         var heroObj = AdArt.Node(world, video ? "Video" : "Hero", root.Transform);
         heroObj.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(Width - 20, heroHeight));
         hero = AdArt.Picture(heroObj, null, Color.White);
+        heroObj.AddComponent<RectMask>();
         hero.Type = ImageType.Simple;
         var heroClick = heroObj.AddComponent<Button>();
         hero.RaycastTarget = true;
@@ -99,28 +101,39 @@ internal sealed class AdCard
 
         float below = -10 - heroHeight;
         var iconFrame = AdArt.Node(world, "Icon frame", root.Transform);
-        iconFrame.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, below + 46), new Vector2(92, 92));
+        // A video keeps its progress bar clear: its app row sits below it; cards let the icon straddle the picture.
+        if (video) iconFrame.RectTransform!.Place(new Vector2(0, 1), new Vector2(22, below - 16), new Vector2(84, 84));
+        else iconFrame.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(0, below + 46), new Vector2(92, 92));
         AdArt.Picture(iconFrame, Sprites.RoundedRect(24), Color.White);
         var iconObj = AdArt.Node(world, "Icon", iconFrame.Transform);
         iconObj.RectTransform!.Stretch(5, 5, 5, 5);
         icon = AdArt.Picture(iconObj, null, Color.White);
 
-        title = AdArt.Label(world, root.Transform, "Title", "", 28, AdArt.Ink, FontStyle.Bold);
-        title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, below - 54), new Vector2(Width - 40, 36));
+        var textAlign = video ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        title = AdArt.Label(world, root.Transform, "Title", "", video ? 25 : 28, AdArt.Ink, FontStyle.Bold, textAlign);
         title.WordWrap = false;
         title.AutoShrink = true;
-        tagline = AdArt.Label(world, root.Transform, "Tagline", "", 17, AdArt.Muted);
-        tagline.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, below - 92), new Vector2(Width - 60, 48));
-        if (!landing)
+        tagline = AdArt.Label(world, root.Transform, "Tagline", "", video ? 15 : 17, AdArt.Muted, FontStyle.Regular, video ? TextAnchor.UpperLeft : TextAnchor.MiddleCenter);
+        var stars = landing ? null : AdArt.Node(world, "Stars", root.Transform);
+        if (stars is not null) AdArt.Picture(stars, AdArt.Stars, Color.White);
+        if (video)
         {
-            var stars = AdArt.Node(world, "Stars", root.Transform);
-            stars.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(-34, below - 150), new Vector2(100, 20));
-            AdArt.Picture(stars, AdArt.Stars, Color.White);
+            title.RectTransform.Place(new Vector2(0, 1), new Vector2(118, below - 18), new Vector2(240, 32));
+            tagline.RectTransform.Place(new Vector2(0, 1), new Vector2(118, below - 52), new Vector2(240, 44));
+            stars!.RectTransform!.Place(new Vector2(0, 1), new Vector2(118, below - 110), new Vector2(100, 20));
+        }
+        else
+        {
+            title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, below - 54), new Vector2(Width - 40, 36));
+            tagline.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, below - 92), new Vector2(Width - 60, 48));
+            stars?.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2(-34, below - 150), new Vector2(100, 20));
         }
         notice = AdArt.Label(world, root.Transform, "Notice", "", landing ? 16 : 14, landing ? AdArt.Muted : AdArt.Faint, landing ? FontStyle.Regular : FontStyle.Bold);
         // Landing cards explain themselves under the tagline; the others put the rating beside the stars.
         if (landing) notice.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, below - 136), new Vector2(Width - 60, 60));
+        else if (video) notice.RectTransform.Place(new Vector2(0, 1), new Vector2(226, below - 109), new Vector2(120, 22));
         else notice.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(46, below - 149), new Vector2(120, 22));
+        if (video) notice.Alignment = TextAnchor.MiddleLeft;
         notice.WordWrap = landing;
 
         action = AdArt.PillButton(world, root.Transform, "Action", "", Color.White, 20, () =>
@@ -130,10 +143,19 @@ internal sealed class AdCard
         });
         action.Button.SceneObject.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(0, landing ? 40 : 62), new Vector2(300, 56));
         footer = AdArt.Label(world, root.Transform, "Footer", "Test ad · Plumico test network", 12, AdArt.Faint);
+        if (video)
+        {
+            rewardNote = AdArt.Label(world, root.Transform, "Reward note", "", 15, AdArt.Muted, FontStyle.Bold);
+            rewardNote.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(Width - 40, 24));
+            rewardNote.WordWrap = false;
+        }
         footer.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, landing ? 14 : 26), new Vector2(Width - 40, 18));
         footer.WordWrap = false;
         root.SetActive(false);
     }
+
+    /// <summary>The reward the network pays, as the viewer reads it ("10 coins").</summary>
+    public string Reward { get; set; } = "the reward";
 
     /// <summary>Shows the card for a presentation, or hides it for null.</summary>
     public void Show(AdPresentation? presentation)
@@ -175,8 +197,9 @@ internal sealed class AdCard
         bool earned = shown.IsRewardEarned || shown.VideoRemaining <= 0;
         rewardPillBackground!.Color = earned ? AdArt.Success : new Color(0, 0, 0, 0.55f);
         rewardPillText!.Value = earned ? "Reward earned" : $"Reward in {Math.Ceiling(shown.VideoRemaining).ToString(CultureInfo.InvariantCulture)} s";
-        footer.Value = earned ? "Reward earned · close the ad to collect it" : "Watch to the end to earn the reward · test ad";
-        footer.Color = earned ? AdArt.Success : AdArt.Faint;
+        var reward = Reward;
+        rewardNote!.Value = earned ? $"You earned {reward} · close the ad to collect" : $"Watch to the end to earn {reward}";
+        rewardNote.Color = earned ? AdArt.Success : AdArt.Muted;
         var size = hero.RectTransform.Size;
         for (int i = 0; i < bubbles.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plumico.Engine;
 
@@ -52,10 +53,11 @@ public sealed class TestAdOverlay : Component
         fullScreen = AdArt.Node(World, "Full-screen ad", Transform);
         fullScreen.RectTransform!.Stretch();
         // The backdrop is the input blocker: it covers the whole screen and catches every hit.
-        AdArt.Picture(AdArt.Node(World, "Backdrop", fullScreen.Transform), null, new Color(0.04f, 0.05f, 0.09f, 0.86f), catchesHits: true)
+        AdArt.Picture(AdArt.Node(World, "Backdrop", fullScreen.Transform), null, new Color(0.04f, 0.05f, 0.09f, 0.93f), catchesHits: true)
             .RectTransform.Stretch();
         foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner })
             cards[format] = new AdCard(World, fullScreen.Transform, format);
+        if (Network is { } n) cards[AdFormat.Rewarded].Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
         fullScreen.SetActive(false);
         Sync();
     }
@@ -122,7 +124,7 @@ internal sealed class BannerSlot
         title = AdArt.Label(world, root.Transform, "Title", "", 15, AdArt.Ink, FontStyle.Bold, TextAnchor.LowerLeft);
         title.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(54, 9), new Vector2(170, 20));
         title.WordWrap = false;
-        tagline = AdArt.Label(world, root.Transform, "Tagline", "", 11, AdArt.Muted, FontStyle.Regular, TextAnchor.UpperLeft);
+        tagline = AdArt.Label(world, root.Transform, "Tagline", "", 12, AdArt.Muted, FontStyle.Regular, TextAnchor.UpperLeft);
         tagline.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(54, -11), new Vector2(170, 16));
         tagline.WordWrap = false;
         tagline.AutoShrink = true;
