@@ -59,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        World.Preferences.Save();
+        World.Shutdown();
         if (!ownsFolder) return;
         try { Directory.Delete(World.DataFolder, recursive: true); }
         catch (IOException) { /* A leftover temp folder is harmless. */ }
