@@ -37,6 +37,12 @@ public static class DemoScene
         new("Tile", () => MeshBuilder.RoundedBox(new Vector3(1.05f, 1.05f, 0.5f), 0.22f, 6), new(1.0f, -1.55f, 0), Color.FromHex("#FFB08A"), Color.FromHex("#4FB3F6"), Collider3D.Box, new(1.05f, 1.05f, 0.5f)),
     ];
 
+    /// <summary>Colour of the row of little dots along the plate (one shared mesh and material, so they draw instanced).</summary>
+    public static readonly Color DotColor = Color.FromHex("#F7A8C8");
+
+    /// <summary>How many dots the row has; they are named "Dot 1" onwards, left to right.</summary>
+    public const int DotCount = 7;
+
     /// <summary>The camera's position: in front of the plate, looking +z.</summary>
     public static readonly Vector3 CameraPosition = new(0, 0, -10);
 
@@ -71,6 +77,19 @@ public static class DemoScene
             r.Mesh = MeshBuilder.RoundedBox(new Vector3(3.9f, 5.5f, 0.6f), 0.3f, 6);
             r.Material = new Material("plate", Color.FromHex("#3E3A5E")) { Specular = 0.25f, Shininess = 24 };
         });
+
+        var dotMesh = MeshBuilder.Sphere(0.13f, 24);
+        var dotMaterial = new Material("dot", DotColor) { Specular = 0.6f, Shininess = 64 };
+        for (int i = 0; i < DotCount; i++)
+        {
+            var dot = world.CreateObject($"Dot {i + 1}");
+            dot.Transform.LocalPosition = new Vector3(-1.5f + i * 0.5f, -2.42f, 0.78f);
+            dot.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = dotMesh;
+                r.Material = dotMaterial;
+            });
+        }
 
         foreach (var shape in Shapes)
         {

@@ -11,15 +11,19 @@ namespace Plumico.Desktop.Rendering;
 /// <summary>
 /// Draws the world's 3D view: every active camera in <see cref="Camera.Depth"/> order, each cleared to
 /// its clear colour (a camera whose clear colour is fully transparent draws over the cameras before
-/// it), then every active mesh renderer with one lit shader. Opaque meshes go first, then translucent
-/// ones from far to near. Conventions are converted in <see cref="RaylibSpace"/>.
-/// <para>Under a software renderer each draw call costs tens of microseconds: merge meshes that do not
-/// move, rather than drawing many small ones.</para>
+/// it), then every active mesh renderer with one lit shader. Opaque renderers that share a mesh and
+/// identical surface values are drawn together in one instanced call; translucent ones go last, one
+/// by one from far to near. Conventions are converted in <see cref="RaylibSpace"/>.
+/// <para>Under a software renderer each draw call costs tens of microseconds, which is why repeats are
+/// instanced: give repeated objects one shared mesh and equal material values.</para>
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
     /// <summary>What the window shows when the scene has no camera.</summary>
     public static readonly Color EmptyBackground = new(0.11f, 0.12f, 0.15f);
+
+    /// <summary>Renderers sharing a mesh and surface are instanced from this many on.</summary>
+    public const int InstancingThreshold = 3;
 
     private static readonly Color DefaultGrey = new(0.72f, 0.72f, 0.74f);
 
@@ -31,37 +35,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<(MeshRenderer Renderer, float Depth)> translucent = [];
+    private readonly Dictionary<Batch, List<Matrix4x4>> batches = [];
+    private readonly Stack<List<Matrix4x4>> spareLists = new();
     private readonly MeshCache meshes;
     private readonly DebugLog log;
-    private Raylib_cs.Material material;
-    private readonly int locViewPos, locKeyDir, locFillDir, locSkyDir, locSpecular, locShininess;
+    private readonly LitShader single;
+    private readonly LitShader instanced;
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
 
-    /// <summary>Loads the lit shader from <c>shaders/lit.vs</c> and <c>shaders/lit.fs</c> under the assets folder; needs the open window.</summary>
+    /// <summary>Loads the lit shaders from <c>shaders/</c> under the assets folder; needs the open window.</summary>
     public SceneRenderer(string assetsFolder, DebugLog log)
     {
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         meshes = new MeshCache(log);
-        material = Raylib.LoadMaterialDefault();
-        string vs = Path.Combine(assetsFolder, "shaders", "lit.vs"), fs = Path.Combine(assetsFolder, "shaders", "lit.fs");
-        var shader = File.Exists(vs) && File.Exists(fs) ? Raylib.LoadShader(vs, fs) : default;
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            // Meshes still show, unlit, so a broken shader file does not hide the game.
-            log.Error($"The lit shader ({vs}, {fs}) could not be loaded; meshes are drawn unlit.");
-            locViewPos = locKeyDir = locFillDir = locSkyDir = locSpecular = locShininess = -1;
-            return;
-        }
-        material.Shader = shader;
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locKeyDir = Raylib.GetShaderLocation(shader, "keyDir");
-        locFillDir = Raylib.GetShaderLocation(shader, "fillDir");
-        locSkyDir = Raylib.GetShaderLocation(shader, "skyDir");
-        locSpecular = Raylib.GetShaderLocation(shader, "specular");
-        locShininess = Raylib.GetShaderLocation(shader, "shininess");
+        string folder = Path.Combine(assetsFolder, "shaders"), fs = Path.Combine(folder, "lit.fs");
+        single = new LitShader(Path.Combine(folder, "lit.vs"), fs, instanced: false, log);
+        instanced = new LitShader(Path.Combine(folder, "lit_instanced.vs"), fs, instanced: true, log);
     }
 
-    /// <summary>Draw calls issued in the last frame (one per mesh part).</summary>
+    /// <summary>Draw calls issued in the last frame (one per mesh part, single or instanced).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Draws the cameras' views into the current frame (between BeginDrawing and EndDrawing).</summary>
@@ -105,24 +98,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(RaylibSpace.ToRaylib(RaylibSpace.Projection(camera, aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        var view = camera.ViewMatrix;
         Rlgl.SetMatrixModelView(RaylibSpace.ToRaylib(RaylibSpace.View(camera)));
         Rlgl.EnableDepthTest();
 
         var toWorld = camera.CameraToWorldMatrix;
-        SetVector(locViewPos, toWorld.Translation);
-        SetVector(locKeyDir, Vector3.Normalize(Vector3.TransformNormal(KeyInView, toWorld)));
-        SetVector(locFillDir, Vector3.Normalize(Vector3.TransformNormal(FillInView, toWorld)));
-        SetVector(locSkyDir, Vector3.UnitY);
+        var key = Vector3.Normalize(Vector3.TransformNormal(KeyInView, toWorld));
+        var fill = Vector3.Normalize(Vector3.TransformNormal(FillInView, toWorld));
+        single.SetView(toWorld.Translation, key, fill, Vector3.UnitY);
+        instanced.SetView(toWorld.Translation, key, fill, Vector3.UnitY);
 
+        var view = camera.ViewMatrix;
         translucent.Clear();
         foreach (var r in renderers)
         {
-            if ((r.Material?.Color.A ?? 1f) < 1f) translucent.Add((r, Vector3.Transform(r.Transform.Position, view).Z));
-            else DrawRenderer(r);
+            var surface = Surface(r.Material);
+            if (surface.Color.A < 1f) translucent.Add((r, Vector3.Transform(r.Transform.Position, view).Z));
+            else Collect(r, surface);
         }
+        DrawBatches();
         translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (r, _) in translucent) DrawRenderer(r);
+        foreach (var (r, _) in translucent) DrawSingle(r.Mesh!, Surface(r.Material), r.Transform.WorldMatrix, r.SceneObject.Name);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -132,42 +127,85 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void Collect(MeshRenderer r, SurfaceValues surface)
     {
-        var mesh = r.Mesh!;
-        var parts = meshes.Get(mesh);
-        if (parts.Count == 0)
+        var batch = new Batch(r.Mesh!, surface);
+        if (!batches.TryGetValue(batch, out var list))
         {
-            if (mesh.Vertices.Length > 0 && reported.Add(mesh)) log.Error($"Mesh '{mesh.Name}' on '{r.SceneObject.Name}' is skipped.");
-            return;
+            list = spareLists.Count > 0 ? spareLists.Pop() : [];
+            batches[batch] = list;
         }
-        Material? m = r.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToRaylib(m?.Color ?? DefaultGrey);
-        SetFloat(locSpecular, Math.Clamp(m?.Specular ?? 0.3f, 0f, 1f));
-        SetFloat(locShininess, Math.Clamp(m?.Shininess ?? 32f, 1f, 1024f));
-        var model = RaylibSpace.ToRaylib(r.Transform.WorldMatrix);
+        list.Add(r.Transform.WorldMatrix);
+    }
+
+    private void DrawBatches()
+    {
+        foreach (var (batch, transforms) in batches)
+        {
+            if (transforms.Count >= InstancingThreshold && instanced.IsLit) DrawInstanced(batch, transforms);
+            else
+                foreach (var m in transforms) DrawSingle(batch.Mesh, batch.Surface, m, null);
+            transforms.Clear();
+            spareLists.Push(transforms);
+        }
+        batches.Clear();
+    }
+
+    private void DrawSingle(Mesh mesh, SurfaceValues surface, in Matrix4x4 world, string? owner)
+    {
+        var parts = Parts(mesh, owner);
+        if (parts.Count == 0) return;
+        single.SetSurface(RaylibSpace.ToRaylib(surface.Color), surface.Specular, surface.Shininess);
+        var model = RaylibSpace.ToRaylib(world);
         for (int i = 0; i < parts.Count; i++)
         {
-            Raylib.DrawMesh(parts[i], material, model);
+            Raylib.DrawMesh(parts[i], single.Material, model);
             DrawCalls++;
         }
     }
 
-    private void SetVector(int loc, Vector3 v)
+    private void DrawInstanced(Batch batch, List<Matrix4x4> transforms)
     {
-        if (loc >= 0) Raylib.SetShaderValue(material.Shader, loc, v, ShaderUniformDataType.Vec3);
+        var parts = Parts(batch.Mesh, null);
+        if (parts.Count == 0) return;
+        if (instanceBuffer.Length < transforms.Count) instanceBuffer = new Matrix4x4[Math.Max(transforms.Count, instanceBuffer.Length * 2)];
+        for (int i = 0; i < transforms.Count; i++) instanceBuffer[i] = RaylibSpace.ToRaylib(transforms[i]);
+        instanced.SetSurface(RaylibSpace.ToRaylib(batch.Surface.Color), batch.Surface.Specular, batch.Surface.Shininess);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            Raylib.DrawMeshInstanced(parts[i], instanced.Material, instanceBuffer, transforms.Count);
+            DrawCalls++;
+        }
     }
 
-    private void SetFloat(int loc, float v)
+    private IReadOnlyList<Raylib_cs.Mesh> Parts(Mesh mesh, string? owner)
     {
-        if (loc >= 0) Raylib.SetShaderValue(material.Shader, loc, v, ShaderUniformDataType.Float);
+        var parts = meshes.Get(mesh);
+        if (parts.Count == 0 && mesh.Vertices.Length > 0 && reported.Add(mesh))
+            log.Error($"Mesh '{mesh.Name}'{(owner is null ? "" : $" on '{owner}'")} is skipped.");
+        return parts;
     }
 
-    /// <summary>Unloads the meshes, then the material and its shader.</summary>
+    private static SurfaceValues Surface(Material? m) => new(
+        m?.Color ?? DefaultGrey,
+        Math.Clamp(float.IsFinite(m?.Specular ?? 0.3f) ? m?.Specular ?? 0.3f : 0f, 0f, 1f),
+        Math.Clamp(float.IsFinite(m?.Shininess ?? 32f) ? m?.Shininess ?? 32f : 32f, 1f, 1024f));
+
+    /// <summary>Unloads the meshes, then the shaders.</summary>
     public void Dispose()
     {
         meshes.Dispose();
-        Raylib.UnloadMaterial(material);
-        material = default;
+        instanced.Dispose();
+        single.Dispose();
+    }
+
+    private readonly record struct SurfaceValues(Color Color, float Specular, float Shininess);
+
+    /// <summary>Renderers that can share one instanced call: the same mesh object and the same surface values.</summary>
+    private readonly record struct Batch(Mesh Mesh, SurfaceValues Surface)
+    {
+        public bool Equals(Batch other) => ReferenceEquals(Mesh, other.Mesh) && Surface.Equals(other.Surface);
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Surface);
     }
 }

@@ -33,6 +33,9 @@ public sealed class DesktopEndToEndTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.ToString());
         AssertHue(shape.Color, PngImage.Load(before)[x, y], "before the press");
+        // The dots share a mesh and a material, so they go through the instanced path.
+        var (dx, dy) = WindowPointOf($"Dot {DemoScene.DotCount}");
+        AssertHue(DemoScene.DotColor, PngImage.Load(before)[dx, dy], "on the last dot");
         AssertHue(shape.PressedColor, PngImage.Load(pressed)[x, y], "after the press");
         AssertHue(shape.Color, PngImage.Load(reset)[x, y], "after the reset");
     }
