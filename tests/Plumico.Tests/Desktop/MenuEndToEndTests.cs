@@ -1,0 +1,90 @@
+using Plumico.Engine.Testing;
+using Plumico.Game.Menu;
+using Plumico.Game.Menu.Scene;
+
+namespace Plumico.Tests.Desktop;
+
+/// <summary>The menu and the play scene as a loop, in the real executable on the virtual screen.</summary>
+public sealed class MenuEndToEndTests : IDisposable
+{
+    private const int Width = 540, Height = 960;
+    private readonly string folder = Directory.CreateTempSubdirectory("plumico-menu-e2e-").FullName;
+
+    /// <summary>Window points (from the top left) of the strip's animals button and of the first card on the animals page.</summary>
+    private static ((int X, int Y) Tab, (int X, int Y) Card) Points()
+    {
+        MenuFixtureState.Reset();
+        using var host = new HeadlessHost(Width, Height);
+        MenuSceneBuilder.Register(host.World, MenuCatalogue.Fill);
+        host.LoadScene(MenuSceneBuilder.SceneName);
+        host.Step(2);
+        var menu = host.World.FindFirst<MenuScene>()!;
+        var strip = host.World.FindFirst<ScrollableTabsButtons>()!;
+        var tab = strip.buttonsTr[3]!.ScreenCenter;
+        menu.scrollableTabs!.SetTabImmediately(3);
+        host.Step();
+        var card = menu.scrollableTabs.tabsScrollRects[3]!.Content.GetChild(0).SceneObject.RectTransform!.ScreenCenter;
+        MenuFixtureState.Reset();
+        return (((int)tab.X, (int)(Height - tab.Y)), ((int)card.X, (int)(Height - card.Y)));
+    }
+
+    [Fact]
+    public void A_toy_opened_from_the_animals_page_returns_home_to_the_animals_page()
+    {
+        var (tab, card) = Points();
+        string start = Path.Combine(folder, "start.png"), before = Path.Combine(folder, "before.png");
+        string playing = Path.Combine(folder, "playing.png"), after = Path.Combine(folder, "after.png");
+        string script = Path.Combine(folder, "loop.txt");
+        File.WriteAllText(script, $"""
+            # choose the animals page on the strip, open its first toy, come back with the back key
+            at 4 screenshot {start}
+            at 5 mouse move {tab.X} {tab.Y}
+            at 6 mouse down left
+            at 8 mouse up left
+            at 70 screenshot {before}
+            at 72 mouse move {card.X} {card.Y}
+            at 73 mouse down left
+            at 75 mouse up left
+            at 110 screenshot {playing}
+            at 112 key escape
+            """);
+
+        var run = GameProcess.Run(["--hidden", "--size", $"{Width}x{Height}", "--ads", "off", "--frames", "190", "--input-script", script, "--screenshot", after]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var (s, b, p, a) = (PngImage.Load(start), PngImage.Load(before), PngImage.Load(playing), PngImage.Load(after));
+        // The pages area (below the title and the strip) tells which page is shown.
+        Assert.True(PagesDifference(s, b) > 8, "choosing the animals page changes what the pages show");
+        Assert.True(PagesDifference(b, p) > 8, "the toy opened in the play scene");
+        Assert.True(PagesDifference(b, a) < 2, $"home shows the animals page again (difference {PagesDifference(b, a):0.00})");
+    }
+
+    /// <summary>Mean absolute channel difference over the pages area of two screenshots.</summary>
+    private static double PagesDifference(PngImage x, PngImage y)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int py = 200; py < Height - 20; py += 3)
+            for (int px = 10; px < Width - 10; px += 3)
+            {
+                var (r1, g1, b1, _) = x[px, py];
+                var (r2, g2, b2, _) = y[px, py];
+                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                n += 3;
+            }
+        return sum / n;
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
+
+/// <summary>The menu's process-wide state as a fresh process has it.</summary>
+internal static class MenuFixtureState
+{
+    public static void Reset()
+    {
+        MenuScene.currentTab = 0;
+        MenuScene.currentScroll = 0;
+        MenuScene.popitsUniqueIdsAdShowed.Clear();
+    }
+}
