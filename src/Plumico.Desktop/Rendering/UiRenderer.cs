@@ -156,11 +156,11 @@ internal sealed class UiRenderer : IDisposable
         if (l + r > rect.Width && l + r > 0) { float f = rect.Width / (l + r); l *= f; r *= f; }
         if (bottom + top > rect.Height && bottom + top > 0) { float f = rect.Height / (bottom + top); bottom *= f; top *= f; }
         var d = ToScreen(rect, snap: true);
-        float[] dx = [d.X, d.X + l, d.X + d.Width - r, d.X + d.Width];
-        float[] dy = [d.Y, d.Y + top, d.Y + d.Height - bottom, d.Y + d.Height];
+        Span<float> dx = [d.X, d.X + l, d.X + d.Width - r, d.X + d.Width];
+        Span<float> dy = [d.Y, d.Y + top, d.Y + d.Height - bottom, d.Y + d.Height];
         var s = sprite.Source;
-        float[] sx = [s.X, s.X + b.X, s.XMax - b.Z, s.XMax];
-        float[] sy = [s.Y, s.Y + b.W, s.YMax - b.Y, s.YMax];
+        Span<float> sx = [s.X, s.X + b.X, s.XMax - b.Z, s.XMax];
+        Span<float> sy = [s.Y, s.Y + b.W, s.YMax - b.Y, s.YMax];
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

@@ -83,9 +83,10 @@ public abstract class LayoutGroup : Component, ILayoutController
     protected List<RectTransform> LayoutChildrenList()
     {
         scratch.Clear();
-        foreach (var t in RectTransform.Children)
+        var children = RectTransform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (t is not RectTransform r || !r.SceneObject.ActiveSelf || r.SceneObject.IsDestroying) continue;
+            if (children[i] is not RectTransform r || !r.SceneObject.ActiveSelf || r.SceneObject.IsDestroying) continue;
             if (r.SceneObject.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
             scratch.Add(r);
         }

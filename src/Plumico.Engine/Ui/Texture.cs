@@ -10,7 +10,8 @@ public sealed class Texture
 {
     private Texture(int width, int height, byte[]? pixels)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, got {width} × {height}.");
+        if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size of at most 64 megapixels, got {width} × {height}.");
         if (pixels is not null && pixels.Length != width * height * 4)
             throw new ArgumentException($"A {width} × {height} texture needs {width * height * 4} bytes of RGBA, got {pixels.Length}.", nameof(pixels));
         Width = width;

@@ -37,8 +37,9 @@ public static class UiEvents
     /// <summary>True when the object has an active, enabled component of the role.</summary>
     public static bool HasActiveHandler<THandler>(SceneObject obj) where THandler : class
     {
-        foreach (var c in obj.Components)
-            if (c is THandler && c.IsActiveAndEnabled) return true;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is THandler && components[i].IsActiveAndEnabled) return true;
         return false;
     }
 
