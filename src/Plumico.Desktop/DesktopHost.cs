@@ -67,18 +67,6 @@ public sealed class DesktopHost
         return 1;
     }
 
-    /// <summary>Why no window can open here, or null when a display is available.</summary>
-    /// <remarks>Raylib's GLFW here speaks X11 only: a Wayland desktop runs it through XWayland, which sets DISPLAY.</remarks>
-    public static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "DISPLAY is not set: this Wayland session has no XWayland, and Plumico's window needs X11. Enable XWayland, or run under a virtual screen (xvfb-run).";
-        return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Plumico on a desktop, or under a virtual screen: "
-            + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Plumico.Desktop (apt-get install xvfb).";
-    }
-
     private int Run()
     {
         ScriptedInput? script = null;
@@ -91,8 +79,7 @@ public sealed class DesktopHost
                 return 2;
             }
         }
-        // Raylib carries on without a platform and then crashes in the GPU calls: check first.
-        if (MissingDisplay() is { } why)
+        if (DisplayCheck.Problem() is { } why)
         {
             errors.WriteLine($"Plumico: {why}");
             return 1;
@@ -124,6 +111,7 @@ public sealed class DesktopHost
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
         private UiRenderer? ui;
+        private readonly HashSet<string> reportedErrors = [];
         private int failedFrames;
 
         public int Run()
@@ -193,6 +181,8 @@ public sealed class DesktopHost
                 first = DemoScene.Name;
             }
             world.Scenes.Load(first);
+            if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
+                world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
             return Loop();
         }
 
@@ -209,13 +199,18 @@ public sealed class DesktopHost
                 previousStart = start;
 
                 FeedInput(frame);
-                RunFrame(dt);
+                try { world.RunFrame(dt); }
+                catch (Exception e) { Report("Frame", e); }
                 audio?.Update();
 
                 bool last = frame == options.Frames || world.App.QuitRequested || Raylib.WindowShouldClose();
                 Raylib.BeginDrawing();
-                renderer!.Draw(world);
-                ui!.Draw(world);
+                try
+                {
+                    renderer!.Draw(world);
+                    ui!.Draw(world);
+                }
+                catch (Exception e) { Report("Drawing", e); }
                 if (last && options.Screenshot is { } shot) screenshots.Add(shot);
                 foreach (var path in screenshots) Screenshot.Save(path, world.Log);
                 screenshots.Clear();
@@ -247,15 +242,16 @@ public sealed class DesktopHost
             }
         }
 
-        private void RunFrame(float dt)
+        /// <summary>
+        /// Logs a failed step of a frame (in full the first time, then counted) so that the game goes on:
+        /// one faulty frame must not close the game and lose the player's state.
+        /// </summary>
+        private void Report(string step, Exception e)
         {
-            try { world.RunFrame(dt); }
-            catch (Exception e)
-            {
-                // One faulty frame must not close the game and lose the player's state.
-                failedFrames++;
-                world.Log.Error($"Frame {world.Time.FrameCount} failed: {e}");
-            }
+            failedFrames++;
+            string key = step + e.GetType().FullName + e.Message;
+            if (reportedErrors.Count < 100 && reportedErrors.Add(key)) world.Log.Error($"{step} {world.Time.FrameCount} failed: {e}");
+            else if (failedFrames % 600 == 0) world.Log.Error($"{failedFrames} frames have failed so far; the latest: {e.Message}");
         }
     }
 }

@@ -40,13 +40,17 @@ public sealed class DesktopEndToEndTests : IDisposable
         AssertHue(shape.Color, PngImage.Load(reset)[x, y], "after the reset");
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_exits_1_instead_of_crashing()
+    [Theory]
+    [InlineData(null, null, "DISPLAY")]
+    [InlineData(":4093", null, "does not answer")]
+    [InlineData(null, "wayland-0", "XWayland")]
+    public void Without_a_usable_display_the_program_says_so_and_exits_1_instead_of_crashing(string? display, string? wayland, string message)
     {
-        var run = GameProcess.Run(["--hidden", "--demo", "--frames", "2"], withScreen: false);
+        var run = GameProcess.Run(["--hidden", "--demo", "--frames", "2"], withScreen: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.True(run.ExitCode == 1, run.ToString());
-        Assert.Contains("DISPLAY", run.Errors);
+        Assert.Contains(message, run.Errors);
     }
 
     /// <summary>An object's on-screen centre in window pixels from the top left, from the same scene built headless at the window's size.</summary>

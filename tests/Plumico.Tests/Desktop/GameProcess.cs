@@ -38,9 +38,11 @@ public static class GameProcess
 
     /// <summary>
     /// Runs the program with <paramref name="args"/> and waits for it. <paramref name="withScreen"/> false
-    /// runs it with no display at all (DISPLAY and WAYLAND_DISPLAY removed).
+    /// runs it with no display at all (DISPLAY and WAYLAND_DISPLAY removed); <paramref name="environment"/>
+    /// sets (or, with null values, removes) variables last.
     /// </summary>
-    public static GameRun Run(IEnumerable<string> args, bool withScreen = true, TimeSpan? timeout = null, string? workingDirectory = null)
+    public static GameRun Run(IEnumerable<string> args, bool withScreen = true, TimeSpan? timeout = null, string? workingDirectory = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         var argList = args.ToList();
@@ -65,6 +67,9 @@ public static class GameProcess
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         try { return Wait(info, timeout ?? TimeSpan.FromSeconds(60)); }
         finally
         {
