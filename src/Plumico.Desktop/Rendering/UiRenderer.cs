@@ -119,10 +119,14 @@ internal sealed class UiRenderer : IDisposable
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.HasBorder:
-                DrawSliced(gpu, flipped, sprite, rect, image, item, color);
+                DrawSliced(gpu, flipped, sprite, rect, rect, image, item, color);
                 break;
             case ImageType.Filled when image.FillMethod == FillMethod.Radial360:
                 DrawRadial(gpu, src, flipped, rect, image, color, textured: true);
+                break;
+            case ImageType.Filled when sprite.HasBorder:
+                // A sliced sprite fills as a growing pill (a rounded bar keeps its round ends).
+                DrawSliced(gpu, flipped, sprite, FillPart(rect, image), rect, image, item, color);
                 break;
             case ImageType.Filled:
                 {
@@ -144,11 +148,12 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, source, ToScreen(dest, snap: false), Vector2.Zero, 0, color);
     }
 
-    private void DrawSliced(Texture2D gpu, bool flipped, Sprite sprite, UiRect rect, EImage image, in UiDrawItem item, RColor color)
+    private void DrawSliced(Texture2D gpu, bool flipped, Sprite sprite, UiRect rect, UiRect full, EImage image, in UiDrawItem item, RColor color)
     {
+        if (rect.IsEmpty) return;
         var size = image.RectTransform.Size;
-        float kx = size.X > 0 ? rect.Width / size.X : item.Canvas.ScaleFactor;
-        float ky = size.Y > 0 ? rect.Height / size.Y : item.Canvas.ScaleFactor;
+        float kx = size.X > 0 ? full.Width / size.X : item.Canvas.ScaleFactor;
+        float ky = size.Y > 0 ? full.Height / size.Y : item.Canvas.ScaleFactor;
         var b = sprite.Border;
         float unit = image.BorderScale / sprite.PixelsPerUnit;
         float l = b.X * unit * kx, r = b.Z * unit * kx, bottom = b.Y * unit * ky, top = b.W * unit * ky;

@@ -37,7 +37,10 @@ public enum ImageType
     /// <summary>9-slice: corners kept, edges and middle stretched.</summary>
     Sliced,
 
-    /// <summary>Only the fraction <see cref="Image.FillAmount"/> drawn (bars, radial timers).</summary>
+    /// <summary>
+    /// Only the fraction <see cref="Image.FillAmount"/> drawn (bars, radial timers). A sprite with a 9-slice
+    /// border fills horizontally or vertically as a growing sliced shape, so a rounded bar keeps its ends.
+    /// </summary>
     Filled,
 }
 
