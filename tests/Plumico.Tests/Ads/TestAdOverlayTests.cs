@@ -154,9 +154,9 @@ public sealed class TestAdOverlayTests : IDisposable
         Assert.True(AdsLab.rewarded!.isReady);
 
         var lab = host.World.Roots.First(r => r.Name == "Ad lab");
-        var rewardedState = lab.Find("Rewarded video/State")!.GetComponent<Text>()!;
+        var rewardedState = lab.Find("Column/Rewarded video/State")!.GetComponent<Text>()!;
         Assert.StartsWith("ready", rewardedState.Value, StringComparison.Ordinal);
-        Click(lab.Find("Rewarded video/Show for reward")!.RectTransform!.ScreenCenter);
+        Click(lab.Find("Column/Rewarded video/Show for reward")!.RectTransform!.ScreenCenter);
         Frames(30);
         Assert.Equal(AdFormat.Rewarded, network.Presentation?.Format);
         Assert.Contains(AdsLab.Events, e => e.EndsWith("Rewarded OnPreparing", StringComparison.Ordinal));

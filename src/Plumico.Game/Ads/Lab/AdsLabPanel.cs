@@ -18,29 +18,34 @@ internal static class AdsLabPanel
         root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(450, 800));
         Picture(Node(world, "Background", root.Transform), null, Background).RectTransform.Stretch();
         var status = root.AddComponent<AdsLabStatus>();
+        // One 450-unit column, centred in wide windows.
+        var column = Node(world, "Column", root.Transform).RectTransform!;
+        column.AnchorMin = new Vector2(0.5f, 0);
+        column.AnchorMax = new Vector2(0.5f, 1);
+        column.SizeDelta = new Vector2(450, 0);
 
-        var title = Label(world, root.Transform, "Title", "Ad lab", 30, Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        var title = Label(world, column, "Title", "Ad lab", 30, Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(20, -14), new Vector2(200, 40));
-        status.network = Label(world, root.Transform, "Network", "", 13, Muted, FontStyle.Regular, TextAnchor.MiddleRight);
+        status.network = Label(world, column, "Network", "", 13, Muted, FontStyle.Regular, TextAnchor.MiddleRight);
         status.network.RectTransform.Place(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(240, 30));
 
         float y = -64;
-        status.banner = Row(world, root.Transform, ref y, "Banner", ("Load", () => AdsLab.banner!.ad.TryToLoad()),
+        status.banner = Row(world, column, ref y, "Banner", ("Load", () => AdsLab.banner!.ad.TryToLoad()),
             ("Show", () => AdsLab.Note("Banner TryToShow: " + Answer(AdsLab.banner!.ad.TryToShow()))),
             ("Hide", () => AdsLab.banner!.ad.TryToHide()));
-        status.repeatable = Row(world, root.Transform, ref y, "Interstitial · repeatable", ("Load", () => AdsLab.repeatable!.ad.TryToLoad()),
+        status.repeatable = Row(world, column, ref y, "Interstitial · repeatable", ("Load", () => AdsLab.repeatable!.ad.TryToLoad()),
             ("Show", () => AdsLab.Note("Repeatable TryToShow: " + Answer(AdsLab.repeatable!.TryToShow(
                 () => AdsLab.Note("Repeatable onShow"), () => AdsLab.Note("Repeatable onClose"))))));
-        status.splash = Row(world, root.Transform, ref y, "Interstitial · splash");
-        status.rewarded = Row(world, root.Transform, ref y, "Rewarded video", ("Show for reward", () =>
+        status.splash = Row(world, column, ref y, "Interstitial · splash");
+        status.rewarded = Row(world, column, ref y, "Rewarded video", ("Show for reward", () =>
         {
             AdsLab.Note("Rewarded TryToShowForReward");
             AdsLab.rewarded!.TryToShowForReward(() => AdsLab.Note("Rewarded: earned"), () => AdsLab.Note("Rewarded: not earned"),
                 () => AdsLab.Note("Rewarded: show failed"));
         }));
-        status.ads = Row(world, root.Transform, ref y, "Ads", ("Disable", ADSAPI.TryToDisableAds), ("Enable", ADSAPI.TryToEnableAds));
+        status.ads = Row(world, column, ref y, "Ads", ("Disable", ADSAPI.TryToDisableAds), ("Enable", ADSAPI.TryToEnableAds));
 
-        var log = Node(world, "Events", root.Transform);
+        var log = Node(world, "Events", column);
         log.RectTransform!.Stretch(14, 64, 14, -y + 8);
         Picture(log, Sprites.RoundedRect(14), Color.FromHex("#1E2233"));
         var heading = Label(world, log.Transform, "Heading", "EVENTS", 12, Color.FromHex("#8C93A8"), FontStyle.Bold, TextAnchor.UpperLeft);
@@ -124,6 +129,9 @@ internal sealed class AdsLabStatus : Component
 
     protected override void OnLateFrame()
     {
+        // Fit the 450 × 800 design inside any window: match the side that constrains.
+        if (SceneObject.GetComponent<Canvas>() is { } canvas)
+            canvas.MatchWidthOrHeight = World.Input.ScreenWidth * 800f > World.Input.ScreenHeight * 450f ? 1f : 0f;
         var n = AdsNetworkSetup.Network;
         if (network is not null) network.Value = n is null ? "no network" : $"test network · {(n.IsInitialized ? "started" : "starting…")}";
         if (AdsLab.banner is { } b && banner is not null)
