@@ -2,9 +2,11 @@ using System.Diagnostics;
 using Plumico.Desktop.Audio;
 using Plumico.Desktop.Demo;
 using Plumico.Desktop.Input;
+using Plumico.Desktop.Plugins;
 using Plumico.Desktop.Rendering;
 using Plumico.Engine;
 using Plumico.Game.App;
+using Plumico.Game.Play;
 using Raylib_cs;
 
 namespace Plumico.Desktop;
@@ -52,6 +54,7 @@ public sealed class DesktopHost
             return 0;
         }
         if (options.ListToys) return ListToys(options, output, errors);
+        if (options.Toy is { } toy && !ToyLaunch.CheckToy(toy, errors)) return 2;
         return new DesktopHost(options, output, errors).Run();
     }
 
@@ -62,9 +65,8 @@ public sealed class DesktopHost
     private static int ListToys(HostOptions options, TextWriter output, TextWriter errors)
     {
         _ = options;
-        _ = output;
-        errors.WriteLine("Plumico: this build has no toy catalogue to list yet.");
-        return 1;
+        _ = errors;
+        return ToyLaunch.ListToys(output);
     }
 
     private int Run()
@@ -95,6 +97,8 @@ public sealed class DesktopHost
         var platform = new DesktopPlatform();
         var world = new World(platform, dataFolder);
         platform.Log = world.Log;
+        // The Java classes the game's bridges call: vibration, mail and toast.
+        DesktopPlugins.Register(world);
 #if DEBUG
         world.App.IsDevelopmentBuild = true;
 #endif

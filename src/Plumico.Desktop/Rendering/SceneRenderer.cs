@@ -117,7 +117,14 @@ public sealed class SceneRenderer : IDisposable
         }
         DrawBatches();
         translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (r, _) in translucent) DrawSingle(r.Mesh!, Surface(r.Material), r.Transform.WorldMatrix, r.SceneObject.Name);
+        foreach (var (r, _) in translucent)
+        {
+            var world = r.Transform.WorldMatrix;
+            bool mirrored = world.GetDeterminant() < 0;
+            Cull(mirrored);
+            DrawSingle(r.Mesh!, Surface(r.Material), world, r.SceneObject.Name);
+            if (mirrored) Cull(false);
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -129,27 +136,37 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(MeshRenderer r, SurfaceValues surface)
     {
-        var batch = new Batch(r.Mesh!, surface);
+        var world = r.Transform.WorldMatrix;
+        var batch = new Batch(r.Mesh!, surface, world.GetDeterminant() < 0);
         if (!batches.TryGetValue(batch, out var list))
         {
             list = spareLists.Count > 0 ? spareLists.Pop() : [];
             batches[batch] = list;
         }
-        list.Add(r.Transform.WorldMatrix);
+        list.Add(world);
     }
 
     private void DrawBatches()
     {
         foreach (var (batch, transforms) in batches)
         {
+            Cull(batch.Mirrored);
             if (transforms.Count >= InstancingThreshold && instanced.IsLit) DrawInstanced(batch, transforms);
             else
                 foreach (var m in transforms) DrawSingle(batch.Mesh, batch.Surface, m, null);
             transforms.Clear();
             spareLists.Push(transforms);
         }
+        Cull(false);
         batches.Clear();
     }
+
+    /// <summary>
+    /// A mirroring transform (a bubble's dome pushed through has depth scale -1) turns every triangle's
+    /// winding round on screen, so its draws cull the other side; otherwise its outside would be culled
+    /// and its inside show.
+    /// </summary>
+    private static void Cull(bool mirrored) => Rlgl.SetCullFace(mirrored ? 0 : 1);
 
     private void DrawSingle(Mesh mesh, SurfaceValues surface, in Matrix4x4 world, string? owner)
     {
@@ -201,11 +218,11 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly record struct SurfaceValues(Color Color, float Specular, float Shininess);
 
-    /// <summary>Renderers that can share one instanced call: the same mesh object and the same surface values.</summary>
-    private readonly record struct Batch(Mesh Mesh, SurfaceValues Surface)
+    /// <summary>Renderers that can share one instanced call: the same mesh object, the same surface values and the same handedness.</summary>
+    private readonly record struct Batch(Mesh Mesh, SurfaceValues Surface, bool Mirrored)
     {
-        public bool Equals(Batch other) => ReferenceEquals(Mesh, other.Mesh) && Surface.Equals(other.Surface);
+        public bool Equals(Batch other) => ReferenceEquals(Mesh, other.Mesh) && Surface.Equals(other.Surface) && Mirrored == other.Mirrored;
 
-        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Surface);
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Mesh), Surface, Mirrored);
     }
 }
