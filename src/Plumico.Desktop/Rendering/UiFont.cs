@@ -33,15 +33,25 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         }
         """;
 
+    /// <summary>Below this many pixels text is drawn from coverage bitmaps rasterised at its exact size, which read better than distance fields there.</summary>
+    private const float BitmapBelow = 26f;
+
+    /// <summary>Most exact-size bitmap fonts kept at once.</summary>
+    private const int MaxBitmaps = 24;
+
     private readonly Font[] fonts = new Font[2];
+    private readonly string[] paths = new string[2];
+    private readonly Dictionary<(FontStyle Style, int Px), Font> bitmaps = [];
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints;
 
     public UiFont(string assetsFolder)
     {
         codepoints = Codepoints();
-        fonts[(int)FontStyle.Regular] = LoadSdf(Path.Combine(assetsFolder, "fonts", "Quicksand-Medium.ttf"));
-        fonts[(int)FontStyle.Bold] = LoadSdf(Path.Combine(assetsFolder, "fonts", "Quicksand-Bold.ttf"));
+        paths[(int)FontStyle.Regular] = Path.Combine(assetsFolder, "fonts", "Quicksand-Medium.ttf");
+        paths[(int)FontStyle.Bold] = Path.Combine(assetsFolder, "fonts", "Quicksand-Bold.ttf");
+        fonts[(int)FontStyle.Regular] = LoadSdf(paths[(int)FontStyle.Regular]);
+        fonts[(int)FontStyle.Bold] = LoadSdf(paths[(int)FontStyle.Bold]);
         for (int s = 0; s < 2; s++) advances[s] = AdvanceTable(fonts[s]);
         Shader = Raylib.LoadShaderFromMemory(null, SdfFragment);
     }
@@ -63,10 +73,18 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <inheritdoc/>
     public float LineHeight(float fontSize, FontStyle style) => fontSize * LineHeightFactor;
 
-    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen pixels, y down).</summary>
+    /// <summary>True when text of this pixel size is drawn from an exact-size bitmap (without the distance-field shader).</summary>
+    public bool UsesBitmap(float fontSize) => fontSize < BitmapBelow;
+
+    /// <summary>
+    /// Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen pixels, y down).
+    /// Glyphs advance by the same widths the metrics report, so drawing matches layout at every size.
+    /// </summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, FontStyle style, RColor color)
     {
-        var font = fonts[(int)style];
+        bool bitmap = UsesBitmap(fontSize);
+        var font = bitmap ? Bitmap(style, (int)MathF.Round(fontSize)) : fonts[(int)style];
+        float drawSize = bitmap ? font.BaseSize : fontSize;
         var table = advances[(int)style];
         float scale = fontSize / BaseSize;
         float x = topLeft.X;
@@ -75,13 +93,17 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             int start = i;
             float advance = Advance(table, style, text, ref i);
             int cp = char.IsSurrogatePair(text[start], start + 1 < text.Length ? text[start + 1] : '\0') ? char.ConvertToUtf32(text[start], text[start + 1]) : text[start];
-            if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, topLeft.Y), fontSize, color);
+            // Whole pixels keep small bitmap glyphs sharp.
+            var at = bitmap ? new Vector2(MathF.Round(x), MathF.Round(topLeft.Y)) : new Vector2(x, topLeft.Y);
+            if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, at, drawSize, color);
             x += advance * scale;
         }
     }
 
     public void Dispose()
     {
+        foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);
+        bitmaps.Clear();
         Raylib.UnloadShader(Shader);
         foreach (var f in fonts) Raylib.UnloadFont(f);
     }
@@ -110,6 +132,21 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             table[cp] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
         }
         return table;
+    }
+
+    private Font Bitmap(FontStyle style, int px)
+    {
+        px = Math.Max(px, 6);
+        if (bitmaps.TryGetValue((style, px), out var font)) return font;
+        if (bitmaps.Count >= MaxBitmaps)
+        {
+            foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);
+            bitmaps.Clear();
+        }
+        font = Raylib.LoadFontEx(paths[(int)style], px, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        bitmaps[(style, px)] = font;
+        return font;
     }
 
     private Font LoadSdf(string path)

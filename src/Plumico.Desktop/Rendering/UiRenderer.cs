@@ -272,7 +272,8 @@ internal sealed class UiRenderer : IDisposable
             string value = text.Value;
             // The glyph box is the font size; centre it in the line box.
             float glyphTop = (text.Metrics.LineHeight(text.EffectiveFontSize, text.FontStyle) - text.EffectiveFontSize) * 0.5f * ky;
-            Raylib.BeginShaderMode(font.Shader);
+            bool sdf = !font.UsesBitmap(fontPx);
+            if (sdf) Raylib.BeginShaderMode(font.Shader);
             for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
@@ -281,7 +282,7 @@ internal sealed class UiRenderer : IDisposable
                 float top = MathF.Round(screenHeight - (rect.Y + origin.Y * ky) + glyphTop);
                 font.DrawLine(value.AsSpan(line.Start, line.Length), new Vector2(x, top), fontPx, text.FontStyle, color);
             }
-            Raylib.EndShaderMode();
+            if (sdf) Raylib.EndShaderMode();
         }
         if (text.EditingField is { CaretVisible: true } field)
         {
