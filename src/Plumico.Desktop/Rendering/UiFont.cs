@@ -42,6 +42,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     private readonly Font[] fonts = new Font[2];
     private readonly string[] paths = new string[2];
     private readonly Dictionary<(FontStyle Style, int Px), Font> bitmaps = [];
+    private readonly Queue<(FontStyle Style, int Px)> bitmapOrder = new();
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints;
 
@@ -104,6 +105,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     {
         foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);
         bitmaps.Clear();
+        bitmapOrder.Clear();
         Raylib.UnloadShader(Shader);
         foreach (var f in fonts) Raylib.UnloadFont(f);
     }
@@ -140,12 +142,16 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         if (bitmaps.TryGetValue((style, px), out var font)) return font;
         if (bitmaps.Count >= MaxBitmaps)
         {
-            foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);
-            bitmaps.Clear();
+            // The oldest size goes; glyphs of it may still wait in the batch, so draw them first.
+            Rlgl.DrawRenderBatchActive();
+            var oldest = bitmapOrder.Dequeue();
+            Raylib.UnloadFont(bitmaps[oldest]);
+            bitmaps.Remove(oldest);
         }
         font = Raylib.LoadFontEx(paths[(int)style], px, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         bitmaps[(style, px)] = font;
+        bitmapOrder.Enqueue((style, px));
         return font;
     }
 
