@@ -26,7 +26,8 @@ public static class AdsNetworkSetup
             settings = AdNetworkSettings.FromName("test")!;
         }
         Network?.Dispose();
-        var network = TestAdNetwork.CreateThreaded(settings, world.MainThread.Post);
+        // Ad time follows the frames' real time, so scripted runs see the same ads at the same frames.
+        var network = TestAdNetwork.CreateThreaded(settings, new FrameAdClock(), world.MainThread.Post);
         network.Log = world.Log.Error;
         Network = network;
         ADSAPI.Sdk = network;

@@ -79,12 +79,14 @@ public sealed class StopwatchAdClock : IAdClock
 {
     private readonly Stopwatch stopwatch = Stopwatch.StartNew();
 
+    /// <summary>Seconds since the clock was made.</summary>
     public double Now => stopwatch.Elapsed.TotalSeconds;
 }
 
 /// <summary>A clock that moves only when told to; for tests.</summary>
 public sealed class ManualAdClock : IAdClock
 {
+    /// <summary>Seconds advanced so far.</summary>
     public double Now { get; private set; }
 
     /// <summary>Moves time forward; a negative step is refused.</summary>
@@ -92,5 +94,23 @@ public sealed class ManualAdClock : IAdClock
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Now += seconds;
+    }
+}
+
+/// <summary>
+/// The game's own frame time as the network's clock: the frame loop publishes its unscaled time and the
+/// network's thread reads it, so ads keep time with the frames (scripted runs included).
+/// </summary>
+public sealed class FrameAdClock : IAdClock
+{
+    private double now;
+
+    /// <summary>The time last published.</summary>
+    public double Now => Volatile.Read(ref now);
+
+    /// <summary>Publishes the frame's time in seconds; time never runs backwards.</summary>
+    public void Publish(double seconds)
+    {
+        if (seconds > Volatile.Read(ref now)) Volatile.Write(ref now, seconds);
     }
 }

@@ -24,6 +24,7 @@ public sealed class AdRequest
 /// <summary>Settings that apply to every request: the devices that must only ever get test ads.</summary>
 public sealed class AdRequestConfiguration
 {
+    /// <summary>Device identifiers that only ever get test ads.</summary>
     public List<string> TestDeviceIds { get; init; } = [];
 }
 
@@ -78,10 +79,13 @@ public static class TestAdUnitIds
     /// <summary>The prefix that marks an identifier as one of the test network's.</summary>
     public const string Prefix = "plumico-test/";
 
+    /// <summary>The test banner unit.</summary>
     public const string Banner = Prefix + "banner";
 
+    /// <summary>The test interstitial unit.</summary>
     public const string Interstitial = Prefix + "interstitial";
 
+    /// <summary>The test rewarded-video unit.</summary>
     public const string Rewarded = Prefix + "rewarded";
 
     /// <summary>The format a test identifier names, or null for an identifier that is not a test network's.</summary>

@@ -44,16 +44,22 @@ public interface IMediationAdapter
 /// <summary>Events that every full-screen ad raises.</summary>
 public interface IFullScreenAd
 {
+    /// <summary>The ad earned money: its value and currency.</summary>
     event Action<AdValue>? Paid;
 
+    /// <summary>The ad was seen.</summary>
     event Action? Impression;
 
+    /// <summary>The viewer clicked the ad.</summary>
     event Action? Clicked;
 
+    /// <summary>Full-screen content came on screen.</summary>
     event Action? FullScreenOpened;
 
+    /// <summary>Full-screen content was closed.</summary>
     event Action? FullScreenClosed;
 
+    /// <summary>A show could not put the ad on screen.</summary>
     event Action<AdError>? FullScreenFailedToOpen;
 
     /// <summary>Information about the response that filled this ad.</summary>
@@ -83,25 +89,34 @@ public interface IRewardedAd : IFullScreenAd
 /// <summary>A banner view at a fixed position on the screen.</summary>
 public interface IBannerView
 {
+    /// <summary>An ad has filled the view.</summary>
     event Action? Loaded;
 
+    /// <summary>No ad could fill the view.</summary>
     event Action<AdError>? LoadFailed;
 
+    /// <summary>The ad earned money: its value and currency.</summary>
     event Action<AdValue>? Paid;
 
+    /// <summary>The ad was seen.</summary>
     event Action? Impression;
 
+    /// <summary>The viewer clicked the ad.</summary>
     event Action? Clicked;
 
+    /// <summary>Full-screen content came on screen.</summary>
     event Action? FullScreenOpened;
 
+    /// <summary>Full-screen content was closed.</summary>
     event Action? FullScreenClosed;
 
     /// <summary>Requests an ad for the view; it becomes visible by itself when the ad arrives, unless hidden.</summary>
     void LoadAd(AdRequest request);
 
+    /// <summary>Brings a hidden view back.</summary>
     void Show();
 
+    /// <summary>Takes the view off the screen without destroying it.</summary>
     void Hide();
 
     /// <summary>Removes the view; no event is delivered after this.</summary>

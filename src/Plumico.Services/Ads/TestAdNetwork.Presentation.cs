@@ -1,5 +1,6 @@
 namespace Plumico.Services.Ads;
 
+/// <summary>The full-screen side of the network: opening, rewarding, closing and clicking what is on screen.</summary>
 public sealed partial class TestAdNetwork
 {
     /// <summary>Starts presenting a full-screen ad: it opens (or fails to) after the open latency.</summary>
@@ -124,6 +125,7 @@ public sealed class AdPresentation
     /// <summary>Interstitial, Rewarded, or Banner for a banner's landing card.</summary>
     public AdFormat Format { get; }
 
+    /// <summary>The response whose ad is on screen.</summary>
     public AdResponseInfo ResponseInfo { get; }
 
     /// <summary>Network time at which the ad came on screen.</summary>
@@ -138,6 +140,7 @@ public sealed class AdPresentation
     /// <summary>True once a rewarded video has played to its end.</summary>
     public bool IsRewardEarned { get; internal set; }
 
+    /// <summary>True once the viewer has closed it.</summary>
     public bool IsClosed { get; internal set; }
 
     /// <summary>True when the close button works now.</summary>

@@ -40,17 +40,24 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
     public static TestAdNetwork CreateThreaded(AdNetworkSettings settings, Action<Action> postToMainThread) =>
         new(settings, new StopwatchAdClock(), new Random(), postToMainThread, threaded: true);
 
+    /// <summary>A network that works on its own background timer, keeping the time of <paramref name="clock"/>.</summary>
+    public static TestAdNetwork CreateThreaded(AdNetworkSettings settings, IAdClock clock, Action<Action> postToMainThread) =>
+        new(settings, clock, new Random(), postToMainThread, threaded: true);
+
     /// <summary>A network without threads: time is <paramref name="clock"/>'s, chance is <paramref name="random"/>'s, and work runs only in <see cref="Update"/>.</summary>
     public static TestAdNetwork CreateDeterministic(AdNetworkSettings settings, IAdClock clock, Random random, Action<Action> postToMainThread) =>
         new(settings, clock, random, postToMainThread, threaded: false);
 
+    /// <summary>The behaviour this network was made with.</summary>
     public AdNetworkSettings Settings { get; }
 
+    /// <summary>The time source that schedules loads, opens and rewards.</summary>
     public IAdClock Clock { get; }
 
     /// <summary>The network's present time in seconds.</summary>
     public double Now => Clock.Now;
 
+    /// <inheritdoc/>
     public bool RaiseEventsOnMainThread
     {
         get => raiseOnMainThread;
@@ -95,6 +102,7 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void Initialize(Action<AdInitializationStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
@@ -107,12 +115,14 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         });
     }
 
+    /// <inheritdoc/>
     public void SetRequestConfiguration(AdRequestConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
         lock (gate) testDeviceIds = [.. configuration.TestDeviceIds];
     }
 
+    /// <inheritdoc/>
     public IBannerView CreateBannerView(string adUnitId, BannerSize size, BannerPosition position)
     {
         ArgumentNullException.ThrowIfNull(adUnitId);
@@ -121,6 +131,7 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         return view;
     }
 
+    /// <inheritdoc/>
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
@@ -131,6 +142,7 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         });
     }
 
+    /// <inheritdoc/>
     public void LoadRewarded(string adUnitId, AdRequest request, Action<IRewardedAd?, AdError?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
@@ -156,6 +168,7 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         }
     }
 
+    /// <summary>Stops the background timer of a threaded network; a deterministic one has nothing to stop.</summary>
     public void Dispose() => timer?.Dispose();
 
     private void UpdateFromTimer()
@@ -241,7 +254,9 @@ public sealed class TestMediationAdapter : IMediationAdapter
     /// <summary>Null until set.</summary>
     public bool? HasUserConsent { get; private set; }
 
+    /// <inheritdoc/>
     public void SetAgeRestrictedUser(bool value) => IsAgeRestrictedUser = value;
 
+    /// <inheritdoc/>
     public void SetUserConsent(bool value) => HasUserConsent = value;
 }

@@ -9,18 +9,25 @@ public abstract class TestFullScreenAd : IFullScreenAd, IDestroyable
         ResponseInfo = info;
     }
 
+    /// <inheritdoc/>
     public event Action<AdValue>? Paid;
 
+    /// <inheritdoc/>
     public event Action? Impression;
 
+    /// <inheritdoc/>
     public event Action? Clicked;
 
+    /// <inheritdoc/>
     public event Action? FullScreenOpened;
 
+    /// <inheritdoc/>
     public event Action? FullScreenClosed;
 
+    /// <inheritdoc/>
     public event Action<AdError>? FullScreenFailedToOpen;
 
+    /// <inheritdoc/>
     public AdResponseInfo ResponseInfo { get; }
 
     /// <summary>True once destroyed; nothing is delivered for it after that.</summary>
@@ -31,6 +38,7 @@ public abstract class TestFullScreenAd : IFullScreenAd, IDestroyable
 
     private protected TestAdNetwork Network { get; }
 
+    /// <inheritdoc/>
     public void Destroy() => IsDestroyed = true;
 
     internal void RaisePaid(AdValue value) => Paid?.Invoke(value);
@@ -51,6 +59,7 @@ public sealed class TestInterstitialAd : TestFullScreenAd, IInterstitialAd
 {
     internal TestInterstitialAd(TestAdNetwork network, AdResponseInfo info) : base(network, info) { }
 
+    /// <inheritdoc/>
     public void Show()
     {
         if (IsDestroyed) return;
@@ -63,6 +72,7 @@ public sealed class TestRewardedAd : TestFullScreenAd, IRewardedAd
 {
     internal TestRewardedAd(TestAdNetwork network, AdResponseInfo info) : base(network, info) { }
 
+    /// <inheritdoc/>
     public void Show(Action<AdReward> onEarned)
     {
         ArgumentNullException.ThrowIfNull(onEarned);
@@ -88,35 +98,49 @@ public sealed class TestBannerView : IBannerView, IDestroyable
         Position = position;
     }
 
+    /// <inheritdoc/>
     public event Action? Loaded;
 
+    /// <inheritdoc/>
     public event Action<AdError>? LoadFailed;
 
+    /// <inheritdoc/>
     public event Action<AdValue>? Paid;
 
+    /// <inheritdoc/>
     public event Action? Impression;
 
+    /// <inheritdoc/>
     public event Action? Clicked;
 
+    /// <inheritdoc/>
     public event Action? FullScreenOpened;
 
+    /// <inheritdoc/>
     public event Action? FullScreenClosed;
 
+    /// <summary>The ad unit the view was created for.</summary>
     public string AdUnitId { get; }
 
+    /// <summary>The size in density-independent units.</summary>
     public BannerSize Size { get; }
 
+    /// <summary>The screen edge the view sits at.</summary>
     public BannerPosition Position { get; }
 
+    /// <summary>True once an ad has filled the view.</summary>
     public bool IsLoaded => isLoaded;
 
+    /// <summary>True after <see cref="Hide"/> until <see cref="Show"/>.</summary>
     public bool IsHidden => isHidden;
 
+    /// <summary>True once destroyed; nothing is delivered for it after that.</summary>
     public bool IsDestroyed => isDestroyed;
 
     /// <summary>On screen now: loaded, not hidden, not destroyed.</summary>
     public bool IsVisible => isLoaded && !isHidden && !isDestroyed;
 
+    /// <inheritdoc/>
     public void LoadAd(AdRequest request)
     {
         if (isDestroyed) return;
@@ -135,10 +159,13 @@ public sealed class TestBannerView : IBannerView, IDestroyable
         });
     }
 
+    /// <inheritdoc/>
     public void Show() => isHidden = false;
 
+    /// <inheritdoc/>
     public void Hide() => isHidden = true;
 
+    /// <inheritdoc/>
     public void Destroy()
     {
         if (isDestroyed) return;
@@ -146,8 +173,10 @@ public sealed class TestBannerView : IBannerView, IDestroyable
         network.RemoveBanner(this);
     }
 
+    /// <inheritdoc/>
     public float GetHeightInPixels() => Size.Height * network.DisplayDensity;
 
+    /// <inheritdoc/>
     public AdResponseInfo? GetResponseInfo() => response;
 
     /// <summary>The viewer clicks the banner: its landing card opens full-screen. False when it is not on screen or another ad is.</summary>

@@ -130,6 +130,29 @@ public sealed class TestAdNetworkTests : IDisposable
     }
 
     [Fact]
+    public void A_threaded_network_on_the_frame_clock_keeps_the_frames_time_not_the_wall_clock()
+    {
+        var frames = new FrameAdClock();
+        network = TestAdNetwork.CreateThreaded(Quick with { InitializationLatency = 0.5 }, frames, host.World.MainThread.Post);
+        network.RaiseEventsOnMainThread = true;
+        network.Initialize(_ => seen.Add("initialized"));
+        Thread.Sleep(600); // real time passes, frame time does not
+        host.Step();
+        Assert.Empty(seen);
+
+        frames.Publish(0.5);
+        frames.Publish(0.2); // never backwards
+        Assert.Equal(0.5, frames.Now);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (seen.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(["initialized"], seen);
+    }
+
+    [Fact]
     public void An_interstitial_opens_pays_and_closes_only_once_its_close_button_is_there()
     {
         Start();

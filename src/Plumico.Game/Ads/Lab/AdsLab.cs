@@ -21,10 +21,13 @@ public static class AdsLab
     /// <summary>The policies, made on the lab's first load and kept for the process, as the game keeps its own.</summary>
     public static SimpleBannerAd? banner;
 
+    /// <summary>The repeatable interstitial policy of the lab.</summary>
     public static SimpleRepeatableAd? repeatable;
 
+    /// <summary>The splash interstitial policy of the lab.</summary>
     public static SimpleSplashAd? splash;
 
+    /// <summary>The rewarded-ad flow of the lab.</summary>
     public static SimpleRewardedAd? rewarded;
 
     /// <summary>The latest events, oldest first (at most 14).</summary>

@@ -7,7 +7,8 @@ namespace Plumico.Services.Ads;
 /// <summary>
 /// Draws the test network's ads over the game: banner views at their screen edge, and the full-screen
 /// interstitial card, rewarded video or banner landing card. It lives on its own canvas above every
-/// other one and survives scene loads. While a full-screen ad is open a dimmed backdrop catches every
+/// other one and survives scene loads, and it publishes the frame time to a network that keeps it
+/// (<see cref="FrameAdClock"/>). While a full-screen ad is open a dimmed backdrop catches every
 /// pointer, so the game's buttons get nothing and <see cref="UiSystem.IsPointerOverUI()"/> answers true.
 /// </summary>
 public sealed class TestAdOverlay : Component
@@ -60,6 +61,11 @@ public sealed class TestAdOverlay : Component
         if (Network is { } n) cards[AdFormat.Rewarded].Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
         fullScreen.SetActive(false);
         Sync();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Network?.Clock is FrameAdClock clock) clock.Publish(Time.UnscaledTime);
     }
 
     protected override void OnLateFrame() => Sync();
