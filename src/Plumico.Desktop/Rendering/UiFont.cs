@@ -46,6 +46,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints;
 
+    /// <summary>Loads both weights from <c>assetsFolder/fonts</c>; needs an open window.</summary>
     public UiFont(string assetsFolder)
     {
         codepoints = Codepoints();
@@ -60,6 +61,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <summary>The distance-field shader every text draw runs under.</summary>
     public Shader Shader { get; }
 
+    /// <summary>The distance-field font of a weight.</summary>
     public Font this[FontStyle style] => fonts[(int)style];
 
     /// <inheritdoc/>
@@ -101,6 +103,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         }
     }
 
+    /// <summary>Unloads fonts and shader; before the window closes.</summary>
     public void Dispose()
     {
         foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);

@@ -66,6 +66,7 @@ internal sealed class UiRenderer : IDisposable
         world.Ui.PixelDensity = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
     }
 
+    /// <summary>Unloads every GPU picture and the fonts; before the window closes.</summary>
     public void Dispose()
     {
         textures.Dispose();

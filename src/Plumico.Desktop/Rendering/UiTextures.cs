@@ -52,6 +52,7 @@ internal sealed unsafe class UiTextures : IDisposable
         }
     }
 
+    /// <summary>Unloads every upload and clears the pictures' handles to them.</summary>
     public void Dispose()
     {
         foreach (var e in entries)
@@ -101,12 +102,16 @@ internal sealed unsafe class UiTextures : IDisposable
 
     private sealed class Entry(UiTextures owner, WeakReference<Plumico.Engine.Texture> picture)
     {
+        /// <summary>The cache that made the upload (a handle from another renderer is uploaded anew).</summary>
         public UiTextures Owner { get; } = owner;
 
+        /// <summary>The picture, held weakly so a dropped picture frees its upload.</summary>
         public WeakReference<Plumico.Engine.Texture> Picture { get; } = picture;
 
+        /// <summary>The uploaded texture.</summary>
         public Texture2D Gpu { get; set; }
 
+        /// <summary>The picture version that was uploaded.</summary>
         public int Version { get; set; }
     }
 }

@@ -11,11 +11,13 @@ public sealed class ButtonClickedEvent
     /// <summary>Number of listeners.</summary>
     public int Count => listeners.Count;
 
+    /// <summary>Adds a listener after the existing ones (the same one twice is called twice).</summary>
     public void AddListener(Action listener) => listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
 
     /// <summary>Removes the most recent subscription of the listener.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
+    /// <summary>Drops every listener, the copied ones too.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Calls every listener, in order.</summary>

@@ -65,11 +65,13 @@ public sealed class Image : Graphic
     /// <summary>The picture; null draws a plain rectangle of the colour.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Simple, sliced (9-slice) or filled drawing.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>Drawn fraction for <see cref="ImageType.Filled"/>, 0 to 1.</summary>
     public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); }
 
+    /// <summary>Direction of a filled picture's growth.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Horizontal and vertical fills grow from the far edge instead (right, top; radial anticlockwise).</summary>

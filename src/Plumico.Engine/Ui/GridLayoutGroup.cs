@@ -78,8 +78,10 @@ public enum FitMode
 /// <summary>Sizes its own rectangle to its content's preferred size: a scroll list's content grows with its items.</summary>
 public sealed class ContentSizeFitter : Component, ILayoutController
 {
+    /// <summary>Width from the content (off by default).</summary>
     public FitMode HorizontalFit { get; set; }
 
+    /// <summary>Height from the content (on by default: a list grows downwards).</summary>
     public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
 
     /// <inheritdoc/>

@@ -17,8 +17,10 @@ public enum PointerButton
 /// </summary>
 public sealed class PointerEventData
 {
+    /// <summary>-1, -2, -3 for the mouse buttons, the finger id for a touch.</summary>
     public int PointerId { get; internal set; }
 
+    /// <summary>The button this pointer stands for (touches are left).</summary>
     public PointerButton Button { get; internal set; }
 
     /// <summary>Current position in screen pixels.</summary>

@@ -42,6 +42,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Scrolls along y.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <summary>What happens at the ends of the content.</summary>
     public MovementType MovementType { get; set; } = MovementType.Elastic;
 
     /// <summary>Time in seconds an elastic end takes to spring back (smoothing time).</summary>

@@ -24,8 +24,10 @@ public sealed class ShapePainter
         buffer = new float[width * height * 4];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>When on, shapes remove coverage (cut holes) instead of painting their colour.</summary>

@@ -37,8 +37,10 @@ public sealed class Text : Graphic
     /// <summary>Font size in canvas units (roughly the height of a capital plus descender).</summary>
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Where the block of lines sits in the rectangle, and how each line is aligned.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Medium or bold weight of the shipped font.</summary>
     public FontStyle FontStyle { get; set; } = FontStyle.Regular;
 
     /// <summary>Breaks lines at the rectangle's width; off keeps each paragraph on one line.</summary>

@@ -19,8 +19,10 @@ public sealed class Texture
         Pixels = pixels;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>RGBA8 pixels, top row first, or null for a picture without pixels (headless runs).</summary>
@@ -85,6 +87,7 @@ public sealed class Sprite
         PixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>The picture the region is cut from.</summary>
     public Texture Texture { get; }
 
     /// <summary>Region of the texture in pixels, x and y from the top-left corner.</summary>
