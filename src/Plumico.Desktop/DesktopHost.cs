@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Plumico.Desktop.Audio;
 using Plumico.Desktop.Demo;
 using Plumico.Desktop.Input;
@@ -117,6 +118,7 @@ public sealed class DesktopHost
         private UiRenderer? ui;
         private readonly HashSet<string> reportedErrors = [];
         private int failedFrames;
+        private volatile bool stopRequested;
 
         public int Run()
         {
@@ -192,6 +194,9 @@ public sealed class DesktopHost
 
         private int Loop()
         {
+            // Ctrl+C and a polite kill end the loop after the frame, so the usual shutdown saves and unloads.
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
             var clock = Stopwatch.StartNew();
             double previousStart = 0;
             float dt = ScriptedFrameSeconds;
@@ -207,7 +212,7 @@ public sealed class DesktopHost
                 catch (Exception e) { Report("Frame", e); }
                 audio?.Update();
 
-                bool last = frame == options.Frames || world.App.QuitRequested || Raylib.WindowShouldClose();
+                bool last = frame == options.Frames || world.App.QuitRequested || stopRequested || Raylib.WindowShouldClose();
                 Raylib.BeginDrawing();
                 try
                 {
@@ -229,6 +234,12 @@ public sealed class DesktopHost
             }
             // Automated runs fail when the game threw, so tests see errors that the log alone would hide.
             return failedFrames > 0 && options.IsScripted ? 1 : 0;
+        }
+
+        private void RequestStop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stopRequested = true;
         }
 
         private void FeedInput(int frame)
