@@ -78,9 +78,11 @@ public sealed record HostOptions
           --size WxH                 window size in pixels (default 540x960)
           --hidden                   render in a hidden window (tests and automation)
           --data-dir DIR             folder for preferences and the log (default: the user's data folder)
-          --frames N                 run N frames, then exit 0
+          --frames N                 run N frames of exactly 1/60 s each, then exit 0
+                                     (1 if the game failed in a frame)
           --screenshot PATH          save a PNG of the last frame
-          --input-script PATH        play scripted input (frames then last exactly 1/60 s)
+          --input-script PATH        play scripted input instead of the mouse and keyboard
+                                     (frames then last exactly 1/60 s)
           --frame-stats              print frame-time median, 95th and 99th percentile and worst frame at exit
           --toy ID                   open the play scene with this toy
           --list-toys                print the toy ids and exit
@@ -95,7 +97,8 @@ public sealed record HostOptions
         Input script lines (window pixels from the top left, F is the 1-based frame):
           at F mouse move X Y | at F mouse down left|right | at F mouse up left|right
           at F touch ID down X Y | at F touch ID move X Y | at F touch ID up | at F touch ID cancel
-          at F key escape | at F text "..." | at F screenshot PATH
+          at F key escape|enter|backspace|delete|left|right|home|end|tab
+          at F text "..." | at F screenshot PATH
         """;
 
     /// <summary>Reads the arguments; on failure returns null options and a message naming the bad argument.</summary>
