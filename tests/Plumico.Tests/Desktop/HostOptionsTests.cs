@@ -31,6 +31,19 @@ public class HostOptionsTests
         Assert.Equal(("heart", "fail-open", true, "off", true, "/assets"), (launch.Toy, launch.Ads, launch.AdsLab, launch.RemoteConfig, launch.ScreenLog, launch.AssetsFolder));
     }
 
+    [Fact]
+    public void The_default_data_folder_follows_XDG_DATA_HOME_on_Linux()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/plumico-xdg");
+            Assert.Equal("/tmp/plumico-xdg/plumico", HostOptions.DefaultDataFolder);
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--size", "540")]
