@@ -119,6 +119,7 @@ public sealed class DesktopHost
         private readonly HashSet<string> reportedErrors = [];
         private int failedFrames;
         private volatile bool stopRequested;
+        private int lastDrawCalls;
 
         public int Run()
         {
@@ -155,7 +156,7 @@ public sealed class DesktopHost
                     Raylib.CloseAudioDevice();
                 }
                 Raylib.CloseWindow();
-                if (options.FrameStats) host.output.WriteLine(stats.Report());
+                if (options.FrameStats) host.output.WriteLine($"{stats.Report()}\n  3D draw calls in the last frame: {lastDrawCalls}");
             }
         }
 
@@ -217,6 +218,7 @@ public sealed class DesktopHost
                 try
                 {
                     renderer!.Draw(world);
+                    lastDrawCalls = renderer.DrawCalls;
                     ui!.Draw(world);
                 }
                 catch (Exception e) { Report("Drawing", e); }
