@@ -115,6 +115,7 @@ public sealed class DesktopHost
         private readonly RaylibInput input = new();
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
+        private ToyPictures.ToyPictureRenderer? pictures;
         private UiRenderer? ui;
         private readonly HashSet<string> reportedErrors = [];
         private int failedFrames;
@@ -149,6 +150,7 @@ public sealed class DesktopHost
             {
                 world.Preferences.Save();
                 ui?.Dispose();
+                pictures?.Dispose();
                 renderer?.Dispose();
                 if (audio is not null)
                 {
@@ -187,6 +189,7 @@ public sealed class DesktopHost
                 DemoScene.Register(world);
                 first = DemoScene.Name;
             }
+            else pictures = ToyPictures.ToyPictureRenderer.RenderAll(renderer!, world.Log);
             world.Scenes.Load(first);
             if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
                 world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");

@@ -87,11 +87,31 @@ public sealed class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    /// <summary>
+    /// Draws the mesh renderers of one object tree (a template outside every scene too) as
+    /// <paramref name="camera"/> sees it, into the current target, without clearing it: the menu's toy pictures.
+    /// </summary>
+    public void DrawTree(SceneObject root, Camera camera, float aspect)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(camera);
+        renderers.Clear();
+        root.GetComponentsInChildren(renderers);
+        // A template's components never become active; its switches still say what is shown.
+        renderers.RemoveAll(r => !r.Enabled || r.Mesh is null);
+        DrawView(camera, aspect);
+        renderers.Clear();
+    }
+
     private void DrawCamera(Camera camera, float aspect, bool first)
     {
         var clear = camera.ClearColor;
         if (first || clear.A > 0) Raylib.ClearBackground(RaylibSpace.ToRaylib(clear with { A = 1 }));
+        DrawView(camera, aspect);
+    }
 
+    private void DrawView(Camera camera, float aspect)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
