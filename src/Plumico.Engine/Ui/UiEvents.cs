@@ -43,7 +43,10 @@ public static class UiEvents
         return false;
     }
 
-    /// <summary>Calls the event on every active component of the role on <paramref name="target"/>; true if any got it.</summary>
+    /// <summary>
+    /// Calls the event on every active component of the role on <paramref name="target"/>; true if any got it.
+    /// A handler that throws is logged as an error and the others still run.
+    /// </summary>
     public static bool Execute<THandler>(SceneObject? target, PointerEventData data, Action<THandler, PointerEventData> call) where THandler : class
     {
         if (!target.IsAlive()) return false;
@@ -55,8 +58,10 @@ public static class UiEvents
             {
                 if (c is not THandler h || !c.IsActiveAndEnabled) continue;
                 data.Reset();
-                call(h, data);
                 any = true;
+                // One faulty handler must not leave the pointer half-processed or starve the others.
+                try { call(h, data); }
+                catch (Exception e) { target!.World?.Log.Error($"UI event {typeof(THandler).Name} on '{target.Name}' ({c.GetType().Name}) failed: {e}"); }
             }
         }
         finally { Release(list); }

@@ -99,3 +99,24 @@ public class ButtonStateAndTemplateTests
         Assert.Equal([true], seen);
     }
 }
+
+public class FaultyListenerTests
+{
+    [Fact]
+    public void A_throwing_listener_is_logged_and_the_next_clicks_still_work()
+    {
+        using var s = new UiTestScene();
+        var image = s.Panel("button", Vector2.Zero, new Vector2(200, 80));
+        var button = image.SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => { clicks++; if (clicks == 1) throw new InvalidOperationException("boom"); });
+        s.Host.Step();
+
+        s.Click(image.RectTransform.ScreenCenter);
+        s.Click(image.RectTransform.ScreenCenter);
+
+        Assert.Equal(2, clicks);
+        Assert.False(s.World.Ui.GetPointer(-1)!.IsPressed);
+        Assert.Contains(s.World.Log.Recent, line => line.Contains("boom"));
+    }
+}
