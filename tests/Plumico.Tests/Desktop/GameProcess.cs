@@ -13,7 +13,8 @@ public sealed record GameRun(int ExitCode, string Output, string Errors)
 /// <summary>
 /// Runs the built desktop executable (<c>src/Plumico.Desktop</c>'s build output, same configuration as
 /// the tests) as a child process: on the <see cref="VirtualScreen"/>, with a null audio device, a
-/// throwaway data folder unless the arguments name one, and a timeout. Pass <c>--hidden</c> for window runs.
+/// throwaway data folder unless the arguments name one, a hidden window (so a test run on a desktop
+/// flashes nothing), and a timeout.
 /// </summary>
 public static class GameProcess
 {
@@ -54,6 +55,7 @@ public static class GameProcess
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
         info.ArgumentList.Add(ExecutablePath);
+        if (!argList.Contains("--hidden")) argList.Add("--hidden");
         string? ownData = null;
         if (!argList.Contains("--data-dir"))
         {
