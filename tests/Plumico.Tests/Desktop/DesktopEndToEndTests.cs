@@ -32,6 +32,9 @@ public sealed class DesktopEndToEndTests : IDisposable
         var run = GameProcess.Run(["--hidden", "--demo", "--size", "540x960", "--frames", "30", "--input-script", script, "--screenshot", reset]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
+        // The press played its pop through the real output on the null ALSA device.
+        Assert.False(run.Output.Contains("No audio device", StringComparison.Ordinal), "The audio device did not open (is libasound2 installed?).\n" + run);
+        Assert.False(run.Errors.Contains(" ERROR ", StringComparison.Ordinal), "The run logged errors.\n" + run);
         AssertHue(shape.Color, PngImage.Load(before)[x, y], "before the press");
         // The dots share a mesh and a material, so they go through the instanced path.
         var (dx, dy) = WindowPointOf($"Dot {DemoScene.DotCount}");
