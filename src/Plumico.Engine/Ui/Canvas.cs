@@ -2,6 +2,19 @@ using System.Numerics;
 
 namespace Plumico.Engine;
 
+/// <summary>How a canvas picks its scale from the screen and the reference resolution.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Blends width and height matching by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>The smaller ratio: the whole reference area stays on screen (a wide window shows more sideways).</summary>
+    Expand,
+
+    /// <summary>The larger ratio: the reference area fills the screen and may be cut.</summary>
+    Shrink,
+}
+
 /// <summary>
 /// The root of a screen-space UI tree. Each frame it picks a scale factor from the screen size and the
 /// reference resolution and sizes its root rectangle to the screen in canvas units (screen ÷ scale).
@@ -12,6 +25,9 @@ public sealed class Canvas : Component
 {
     /// <summary>The design size in canvas units; a portrait screen is 450 units wide when matching width.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(450, 800);
+
+    /// <summary>How the scale is chosen; matching by <see cref="MatchWidthOrHeight"/> unless set.</summary>
+    public ScreenMatchMode ScreenMatchMode { get; set; }
 
     /// <summary>0 scales to match the width, 1 the height; in between blends them logarithmically.</summary>
     public float MatchWidthOrHeight { get; set; }
@@ -69,7 +85,12 @@ public sealed class Canvas : Component
             return;
         }
         var screen = new Vector2(screenWidth, screenHeight);
-        ScaleFactor = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight);
+        ScaleFactor = ScreenMatchMode switch
+        {
+            ScreenMatchMode.Expand => MathF.Min(ComputeScale(screen, ReferenceResolution, 0), ComputeScale(screen, ReferenceResolution, 1)),
+            ScreenMatchMode.Shrink => MathF.Max(ComputeScale(screen, ReferenceResolution, 0), ComputeScale(screen, ReferenceResolution, 1)),
+            _ => ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight),
+        };
         var size = screen / ScaleFactor;
         if (RectTransform.RootSize != size) RectTransform.RootSize = size;
     }

@@ -23,6 +23,18 @@ public class CanvasAndRectTests
         Assert.Equal(rootH, s.Root.Size.Y, 2);
     }
 
+    [Theory]
+    [InlineData(ScreenMatchMode.Expand, 960, 540, 0.675f)]
+    [InlineData(ScreenMatchMode.Shrink, 960, 540, 2.1333f)]
+    [InlineData(ScreenMatchMode.Expand, 540, 1200, 1.2f)]
+    public void Expand_keeps_the_whole_reference_on_screen_and_shrink_fills_it(ScreenMatchMode mode, int w, int h, float scale)
+    {
+        using var s = new UiTestScene(w, h);
+        s.Canvas.ScreenMatchMode = mode;
+        s.Host.Step();
+        Assert.Equal(scale, s.Canvas.ScaleFactor, 3);
+    }
+
     [Fact]
     public void Canvas_follows_a_screen_resize_in_the_next_frame()
     {
