@@ -17,6 +17,9 @@ namespace Plumico.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
+    /// <summary>Longest clipboard text one paste inserts.</summary>
+    private const int MaxPaste = 4000;
+
     private readonly UiFont font;
     private readonly UiTextures textures = new();
     private UiRect? scissor;
@@ -52,7 +55,7 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Host, before each frame: what the UI reads beyond the basic feed: wheel movement for scroll views,
-    /// auto-repeats of the editing keys for input fields, and the display scale for the drag threshold.
+    /// auto-repeats of the editing keys and Ctrl+V pastes for input fields, and the display scale for the drag threshold.
     /// </summary>
     public static void FeedInput(World world)
     {
@@ -64,6 +67,14 @@ internal sealed class UiRenderer : IDisposable
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) input.RepeatKey(Key.Left);
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) input.RepeatKey(Key.Right);
         world.Ui.PixelDensity = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        // Paste into the field being edited; the clipboard is read only then, and the field cleans and limits it.
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V) && world.Ui.FocusedField is not null)
+        {
+            string pasted = Raylib.GetClipboardText_() ?? "";
+            if (pasted.Length > MaxPaste) pasted = pasted[..MaxPaste];
+            if (pasted.Length > 0) input.AddText(pasted);
+        }
     }
 
     /// <summary>Unloads every GPU picture and the fonts; before the window closes.</summary>

@@ -199,7 +199,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private string Limit(string s) =>
         CharacterLimit > 0 && s.Length > CharacterLimit ? s[..(char.IsHighSurrogate(s[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit)] : s;
 
-    // Typed text may carry control characters (a pasted tab, a stray carriage return); keep printable text only.
+    // Typed or pasted text may carry control characters: line breaks and tabs become spaces (or line
+    // breaks in a multi-line field), anything else unprintable is dropped.
     private static string Clean(string s, bool multiLine)
     {
         bool clean = true;
@@ -207,8 +208,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
             if (char.IsControl(c) && !(multiLine && c == '\n')) { clean = false; break; }
         if (clean) return s;
         var sb = new System.Text.StringBuilder(s.Length);
-        foreach (char c in s)
-            if (!char.IsControl(c) || (multiLine && c == '\n')) sb.Append(c);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (c == '\r' && i + 1 < s.Length && s[i + 1] == '\n') continue;
+            if (c is '\r' or '\n') sb.Append(multiLine ? '\n' : ' ');
+            else if (c == '\t') sb.Append(' ');
+            else if (!char.IsControl(c)) sb.Append(c);
+        }
         return sb.ToString();
     }
 

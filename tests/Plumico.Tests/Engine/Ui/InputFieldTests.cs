@@ -79,9 +79,9 @@ public class InputFieldTests
         var (s, field, placeholder) = Field(limit: 5);
         using var _ = s;
         field.ActivateInputField();
-        s.Host.Driver.Type("ab\tc\rdefgh");
+        s.Host.Driver.Type("a\u0007b\r\nc\tdefgh");
         s.Host.Step();
-        Assert.Equal("abcde", field.Value);
+        Assert.Equal("ab c ", field.Value);
         field.Value = "1234567";
         Assert.Equal("12345", field.Value);
         field.Value = "";
