@@ -151,6 +151,11 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
             ?? throw new InvalidOperationException($"ScrollView on '{SceneObject.Name}' needs a rectangle object or a Viewport.");
     }
 
+    protected internal override void OnFirstFrame()
+    {
+        if (Content is null) World.Log.Error($"ScrollView on '{SceneObject.Name}' has no Content: set Content to the rectangle that moves inside the viewport.");
+    }
+
     protected internal override void OnDeactivated()
     {
         IsDragging = false;

@@ -83,6 +83,24 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_short_list_springs_back_to_its_top_from_either_side()
+    {
+        var (s, view, content) = VerticalList();
+        using var _ = s;
+        content.SizeDelta = new Vector2(0, 200);
+        s.Host.Step();
+        var start = view.Viewport.ScreenCenter;
+        s.Swipe(0, start, start + new Vector2(0, 240), steps: 4);
+        Assert.True(content.AnchoredPosition.Y > 20);
+        s.Host.Step(60);
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
+
+        s.Swipe(0, start, start - new Vector2(0, 240), steps: 4);
+        s.Host.Step(60);
+        Assert.Equal(0, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
     public void A_clamped_view_stops_at_its_ends_and_the_normalized_position_runs_from_top_1_to_bottom_0()
     {
         var (s, view, content) = VerticalList(MovementType.Clamped);
