@@ -42,13 +42,13 @@ void main()
     float rim = pow(1.0 - facing, 3.0) * 0.22;
 
     vec3 h = normalize(keyDir + v);
-    float spec = pow(max(dot(n, h), 0.0), max(shininess, 1.0)) * specular;
+    float highlight = pow(max(dot(n, h), 0.0), max(shininess, 1.0)) * specular;
     // A second, broad sheen from the fill keeps the unlit side from looking dead.
     vec3 hf = normalize(fillDir + v);
     float sheen = pow(max(dot(n, hf), 0.0), max(shininess * 0.25, 1.0)) * specular * 0.12;
 
     vec3 color = albedo * light + (albedo * 0.5 + 0.5) * rim * skyColor
-        + keyColor * spec + fillColor * sheen;
+        + keyColor * highlight + fillColor * sheen;
     // Gentle shoulder so highlights roll off instead of clipping.
     color = color / (1.0 + max(color - 0.85, 0.0));
     finalColor = vec4(toDisplay(color), base.a);
