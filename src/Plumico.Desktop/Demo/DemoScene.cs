@@ -70,11 +70,17 @@ public static class DemoScene
         camera.AddComponent<AudioSource>(s => s.Volume = 0.8f);
         var presser = camera.AddComponent<DemoPresser>();
 
+        var plateSize = new Vector3(3.9f, 5.5f, 0.6f);
         var plate = world.CreateObject("Plate");
         plate.Transform.LocalPosition = new Vector3(0, 0, 1.1f);
+        var fit = camera.AddComponent<DemoFit>(f =>
+        {
+            f.PlateSize = new Vector2(plateSize.X, plateSize.Y);
+            f.PlateDistance = plate.Transform.LocalPosition.Z - plateSize.Z / 2 - CameraPosition.Z;
+        });
         plate.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.RoundedBox(new Vector3(3.9f, 5.5f, 0.6f), 0.3f, 6);
+            r.Mesh = MeshBuilder.RoundedBox(plateSize, 0.3f, 6);
             r.Material = new Material("plate", Color.FromHex("#3E3A5E")) { Specular = 0.25f, Shininess = 24 };
         });
 
@@ -108,7 +114,7 @@ public static class DemoScene
                 p.PressedColor = shape.PressedColor;
             });
         }
-        DemoUi.Build(world, presser);
+        fit.Canvas = DemoUi.Build(world, presser);
     }
 
     /// <summary>A short, soft pop: a falling sine with a quick decay (mono, 44.1 kHz).</summary>
