@@ -89,28 +89,31 @@ public class MenuDialogTests
         menu.Host.StepUntil(() => !fail.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void The_store_button_opens_the_sibling_games_store_page_and_nothing_else_changes()
+    [Theory]
+    [InlineData("com.example.sibling", "market://details?id=com.example.sibling")]
+    [InlineData("com.example.x&id=evil", "market://details?id=com.example.x%26id%3Devil")]
+    [InlineData("", null)]
+    public void The_store_button_opens_the_sibling_games_store_page_and_nothing_else_changes(string siblingId, string? expected)
     {
         var saved = Plumico.Game.App.GameSettings.Current;
-        Plumico.Game.App.GameSettings.Current = new Plumico.Game.App.GameSettings { SiblingPackageId = "com.example.sibling" };
+        Plumico.Game.App.GameSettings.Current = new Plumico.Game.App.GameSettings { SiblingPackageId = siblingId };
         try
         {
             using var menu = new MenuFixture();
-            OpensStorePage(menu);
+            menu.Host.Step(2);
+            var store = menu.World.FindFirst<ButtonDaubly>()!;
+            Assert.Equal(5, store.Transform.GetSiblingIndex());
+            store.GetComponent<Button>()!.OnClick.Invoke();
+            menu.Host.Step();
+            if (expected is null)
+            {
+                Assert.Empty(menu.Host.Platform.OpenedAddresses);
+                Assert.Contains(menu.World.Log.Recent, l => l.Contains("siblingPackageId", StringComparison.Ordinal));
+            }
+            else Assert.Equal(new Uri(expected), Assert.Single(menu.Host.Platform.OpenedAddresses));
+            Assert.Equal("MenuScene", menu.World.Scenes.Current);
+            Assert.False(menu.World.App.QuitRequested);
         }
         finally { Plumico.Game.App.GameSettings.Current = saved; }
-    }
-
-    private static void OpensStorePage(MenuFixture menu)
-    {
-        menu.Host.Step(2);
-        var store = menu.World.FindFirst<ButtonDaubly>()!;
-        Assert.Equal(5, store.Transform.GetSiblingIndex());
-        store.GetComponent<Button>()!.OnClick.Invoke();
-        menu.Host.Step();
-        Assert.Equal(new Uri("market://details?id=com.example.sibling"), Assert.Single(menu.Host.Platform.OpenedAddresses));
-        Assert.Equal("MenuScene", menu.World.Scenes.Current);
-        Assert.False(menu.World.App.QuitRequested);
     }
 }

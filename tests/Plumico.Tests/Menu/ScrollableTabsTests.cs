@@ -132,11 +132,13 @@ public class ScrollableTabsTests
     }
 
     [Fact]
-    public void A_tab_width_of_0_in_the_scene_data_counts_as_1()
+    public void A_tab_width_of_0_counts_as_1_and_a_view_without_pages_stays_on_tab_0()
     {
         using var host = new Plumico.Engine.Testing.HeadlessHost();
         var tabs = host.World.CreateObject("tabs").AddComponent<ScrollableTabs>(t => t.tabWidth = 0);
         Assert.Equal(1, tabs.tabWidth);
+        tabs.SetTab(3);
+        Assert.Equal(0, tabs.currentTab);
     }
 
     [Fact]

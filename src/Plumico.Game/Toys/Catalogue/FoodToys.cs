@@ -73,10 +73,10 @@ internal static class FoodToys
                 (Shape.Circle(2.8f, -5, 5) + Shape.Circle(2.8f, 5, 4) + Shape.Circle(2.6f, 0, -5), C("#E84A4A"))),
             Background = C("#FFF4DA"),
         },
-        Toy("banana", (Shape.Circle(16) - Shape.Circle(14.5f, 4, 8)).Rotate(-20) + Shape.RoundedRect(3.4f, 5, 1.5f).Rotate(30).Move(13, 9)) with
+        Toy("banana", (Shape.Circle(16) - Shape.Circle(14.5f, 4, 8)).Rotate(-20) + Shape.RoundedRect(3.6f, 6.5f, 1.6f).Rotate(25).Move(-5.6f, 15.6f)) with
         {
             Bubbles = BubbleLayout.Hex(3.8f),
-            Colors = ToyColors.Painted(C("#FFE066"), (Shape.RoundedRect(3.4f, 5, 1.5f).Rotate(30).Move(13, 9), C("#8A6A3A"))),
+            Colors = ToyColors.Painted(C("#FFE066"), (Shape.RoundedRect(3.6f, 6.5f, 1.6f).Rotate(25).Move(-5.6f, 15.6f), C("#8A6A3A"))),
             Background = C("#FFF9DC"),
         },
         Toy("watermelon", Shape.Circle(16).Intersect(LowerHalf(16)).Move(0, 6)) with
