@@ -6,9 +6,11 @@ namespace Plumico.Engine;
 /// its most recent subscription. The list is never changed in place: every change installs
 /// a new array with a compare-and-swap, so a raise walks a stable snapshot and allocates nothing.
 /// </summary>
-public sealed class EventList<T> where T : Delegate
+public sealed class EventList<T> : IInstanceCopy where T : Delegate
 {
     private T[] listeners = [];
+
+    object IInstanceCopy.CopyForInstance() => new EventList<T> { listeners = Snapshot };
 
     /// <summary>The current subscriptions, oldest first. Never modified after it is published.</summary>
     public T[] Snapshot => Volatile.Read(ref listeners);
@@ -48,6 +50,16 @@ public sealed class EventList<T> where T : Delegate
 
     /// <summary>Drops every subscription.</summary>
     public void Clear() => Volatile.Write(ref listeners, []);
+}
+
+/// <summary>
+/// State held by a component field that an instantiated copy must not share with its template
+/// (the copy starts with the same contents in an object of its own).
+/// </summary>
+public interface IInstanceCopy
+{
+    /// <summary>A separate object with the same contents.</summary>
+    object CopyForInstance();
 }
 
 /// <summary>Raising helpers for the common callback shapes.</summary>

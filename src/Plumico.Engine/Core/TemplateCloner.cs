@@ -78,6 +78,9 @@ internal static class TemplateCloner
                 foreach (var e in list) copy.Add(e is not null && map.TryGetValue(e, out var me) ? me : e);
                 return copy;
             }
+            case IInstanceCopy own:
+                // Listener lists and similar per-object state: each copy gets its own.
+                return own.CopyForInstance();
             default:
                 return value;
         }

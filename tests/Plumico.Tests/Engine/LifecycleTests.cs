@@ -117,8 +117,26 @@ public class LifecycleTests
         Assert.Same(copy, copied.Outside);
     }
 
+    [Fact]
+    public void Instantiated_copies_get_listener_lists_of_their_own()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneObject("root");
+        int calls = 0;
+        template.AddComponent<Holder>().Clicked.Add(() => calls++);
+
+        var a = host.World.Instantiate(template).GetComponent<Holder>()!;
+        var b = host.World.Instantiate(template).GetComponent<Holder>()!;
+        a.Clicked.Add(() => calls += 10);
+        b.Clicked.Invoke();
+
+        Assert.Equal(1, calls);
+        Assert.Equal(2, a.Clicked.Count);
+    }
+
     private sealed class Holder : Component
     {
+        public readonly EventList<Action> Clicked = new();
         public Transform? Target;
         public SceneObject? Outside;
     }
