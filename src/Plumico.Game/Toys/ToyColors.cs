@@ -16,8 +16,8 @@ public abstract record ToyColors
     ];
 
     /// <summary>
-    /// Horizontal bands that follow the bubble rows from the top: one colour per row while there are
-    /// no more rows than colours (colours then spread over the palette), otherwise neighbouring rows share a band.
+    /// Horizontal bands that follow the bubble rows from the top: one colour per row, in palette order,
+    /// while there are no more rows than colours; otherwise neighbouring rows share a band.
     /// </summary>
     public static ToyColors Rainbow(params Color[] palette) =>
         new Bands(palette is { Length: > 0 } ? [.. palette] : [.. ClassicRainbow]);

@@ -200,9 +200,7 @@ internal sealed class ToyPlan
     {
         var rows = Bubbles.Select(p => MathF.Round(p.Y, 3)).Distinct().OrderByDescending(y => y).ToList();
         int n = rows.Count, p = palette.Length;
-        int ColourOfRow(int i) => n <= p
-            ? (n == 1 ? 0 : (int)MathF.Round(i * (p - 1) / (float)(n - 1)))
-            : Math.Min(p - 1, i * p / n);
+        int ColourOfRow(int i) => n <= p ? i : Math.Min(p - 1, i * p / n);
         double top = y1;
         for (int i = 0; i < n; i++)
         {

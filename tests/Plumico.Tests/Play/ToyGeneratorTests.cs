@@ -69,10 +69,12 @@ public class ToyGeneratorTests
         Assert.True(most >= 100, $"the largest toy has {most} bubbles");
     }
 
-    [Fact]
-    public void Rainbow_bands_give_each_row_its_own_colour_from_red_at_the_top_to_purple_at_the_bottom()
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(9, 6)]
+    public void Rainbow_bands_follow_the_rows_from_red_at_the_top(int rows, int colours)
     {
-        var toy = ToyTemplateBuilder.Build(new ToyDescription("bands", Shape.RoundedRect(30, 30, 3)) { Bubbles = BubbleLayout.Square(5) });
+        var toy = ToyTemplateBuilder.Build(new ToyDescription($"bands {rows}", Shape.RoundedRect(20, rows * 5 + 5, 3)) { Bubbles = BubbleLayout.Square(5) });
         var byRow = toy.SceneObject.GetComponentsInChildren<Pop>()
             .GroupBy(p => MathF.Round(p.Transform.LocalPosition.Y, 2))
             .OrderByDescending(g => g.Key)
@@ -80,10 +82,10 @@ public class ToyGeneratorTests
             .ToList();
         var rainbow = ToyColors.ClassicRainbow.ToList();
         var indices = byRow.Select(c => rainbow.IndexOf(c)).ToList();
-        Assert.Equal(5, byRow.Count);
-        Assert.Equal(0, indices[0]);
-        Assert.Equal(rainbow.Count - 1, indices[^1]);
-        Assert.Equal(indices.Order().Distinct(), indices);
+
+        Assert.Equal(rows, byRow.Count);
+        Assert.Equal(Enumerable.Range(0, colours), indices.Distinct());
+        Assert.Equal(indices.Order(), indices);
     }
 
     public static TheoryData<ToyDescription, string> BadDescriptions() => new()
