@@ -39,10 +39,17 @@ internal static class StarterToys
         new("panda", Shape.Circle(13) + Pair(Shape.Circle(5, 10.5f, 10.5f)))
         {
             Category = VezorCategory.animals,
-            Bubbles = BubbleLayout.Hex(4.6f),
+            // Rows of a honeycomb placed by hand, so that each ear and each eye patch holds one bubble.
+            Bubbles = BubbleLayout.At(1.84f,
+                V(-10.8f, 10.8f), V(10.8f, 10.8f),
+                V(-6.9f, 6.9f), V(-2.3f, 6.9f), V(2.3f, 6.9f), V(6.9f, 6.9f),
+                V(-9.2f, 2.3f), V(-4.6f, 2.3f), V(0, 2.3f), V(4.6f, 2.3f), V(9.2f, 2.3f),
+                V(-6.9f, -2.3f), V(-2.3f, -2.3f), V(2.3f, -2.3f), V(6.9f, -2.3f),
+                V(-4.6f, -6.9f), V(0, -6.9f), V(4.6f, -6.9f)),
             Colors = ToyColors.Painted(C("#F7F4EF"),
                 (Pair(Shape.Circle(5, 10.5f, 10.5f)), C("#3A3A44")),
-                (Pair(Shape.Ellipse(3.6f, 4.6f).Rotate(-25).Move(5, 1.5f)), C("#3A3A44"))),
+                (Pair(Shape.Ellipse(3.3f, 3.9f).Rotate(-30).Move(4.6f, 2.3f)), C("#3A3A44")),
+                (Shape.Ellipse(1.5f, 1f).Move(0, -0.2f), C("#3A3A44"))),
             Rings = true,
             RingColor = C("#FFFFFF"),
             Background = C("#D9F2E1"),
@@ -64,6 +71,5 @@ internal static class StarterToys
         },
     ];
 
-    /// <summary>Unused helper kept for explicit layouts in descriptions; see <see cref="BubbleLayout.At"/>.</summary>
-    internal static Vector2 V(float x, float y) => new(x, y);
+    private static Vector2 V(float x, float y) => new(x, y);
 }
