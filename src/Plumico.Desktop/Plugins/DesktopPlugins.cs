@@ -61,12 +61,11 @@ public static class DesktopPlugins
     public static string MailAddress(string? to, string? subject, string? body)
     {
         var sb = new StringBuilder("mailto:");
-        // The '@' stays readable; everything else outside the unreserved set is encoded.
-        foreach (var part in (to ?? "").Trim().Split('@'))
-        {
-            if (sb.Length > "mailto:".Length) sb.Append('@');
-            sb.Append(Uri.EscapeDataString(part));
-        }
+        // The '@' before the domain stays readable; everything else outside the unreserved set is encoded.
+        string recipient = (to ?? "").Trim();
+        int at = recipient.LastIndexOf('@');
+        if (at < 0) sb.Append(Uri.EscapeDataString(recipient));
+        else sb.Append(Uri.EscapeDataString(recipient[..at])).Append('@').Append(Uri.EscapeDataString(recipient[(at + 1)..]));
         sb.Append("?subject=").Append(Uri.EscapeDataString(subject ?? ""));
         sb.Append("&body=").Append(Uri.EscapeDataString(Lines(body ?? "")));
         return sb.ToString();
