@@ -43,6 +43,25 @@ public sealed class PlayEndToEndTests : IDisposable
         Assert.True(mirrored * 5 < same, $"{mirrored} pixels differ from the mirrored front, {same} from the front");
     }
 
+    [Fact]
+    public void List_toys_prints_every_toy_id_one_per_line_and_exits_0()
+    {
+        var run = GameProcess.Run(["--list-toys"], withScreen: false);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(ToyLibrary.Ids, run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void An_unknown_toy_lists_the_known_ones_and_exits_2_before_any_window_opens()
+    {
+        var run = GameProcess.Run(["--toy", "Orange"], withScreen: false);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("no toy 'Orange'", run.Errors);
+        Assert.Contains("  orange", run.Errors);
+    }
+
     /// <summary>Window pixels (from the top left) of every bubble of the toy, as the play scene frames it at this window size.</summary>
     private static List<(int X, int Y)> BubbleWindowPoints(string toyId)
     {
