@@ -35,9 +35,9 @@ public class ScrollRectExTests
     }
 
     [Theory]
-    [InlineData(30f, 9f, true)]
-    [InlineData(9f, 30f, false)]
-    [InlineData(15f, 15f, false)]
+    [InlineData(10f, 3f, true)]
+    [InlineData(3f, 10f, false)]
+    [InlineData(5f, 5f, false)]
     public void On_a_page_the_first_movement_decides_who_scrolls(float dx, float dy, bool pagesScroll)
     {
         using var menu = new MenuFixture(db =>
@@ -51,7 +51,7 @@ public class ScrollRectExTests
         var pages = menu.Tabs.horScrollRect!;
         // Downwards on screen scrolls a list up: move the finger down (negative y) so the page can follow.
         var first = new Vector2(-dx, -dy);
-        var later = new Vector2(-dx, -dy);
+        var later = new Vector2(-dx, -dy) * 3;
         float pageY = page.Content.AnchoredPosition.Y;
         Drag(page, first, later, new Vector2(-40, 0));
         Assert.Equal(pagesScroll, pages.Content.AnchoredPosition.X != 0);
