@@ -8,6 +8,20 @@ public class MenuDialogTests
 {
     private static TranslitionControllerSimple Controller(Component dialog) => dialog.GetComponent<TranslitionControllerSimple>()!;
 
+    /// <summary>Clicks a dialog button by its label, with the mouse on its on-screen centre.</summary>
+    private static void Click(MenuFixture menu, Component dialog, string label)
+    {
+        SceneObject? button = null;
+        dialog.SceneObject.GetComponentsInChildren<Button>().ForEach(b => button ??= b.SceneObject.Name == "button " + label ? b.SceneObject : null);
+        Assert.NotNull(button);
+        menu.Host.Driver.MoveMouse(button.RectTransform!.ScreenCenter);
+        menu.Host.Step();
+        menu.Host.Driver.MouseDown();
+        menu.Host.Step();
+        menu.Host.Driver.MouseUp();
+        menu.Host.Step();
+    }
+
     [Fact]
     public void Back_then_no_eases_the_exit_dialog_out_and_off_and_back_eases_it_in_again()
     {
@@ -22,8 +36,8 @@ public class MenuDialogTests
         Assert.Equal(1f, Controller(exit).translitionState);
         Assert.Equal(1f, group.Alpha, 4);
 
-        exit.No();
-        menu.Host.Step(5);
+        Click(menu, exit, "No");
+        menu.Host.Step(3);
         Assert.True(exit.SceneObject.ActiveSelf);
         Assert.InRange(group.Alpha, 0.05f, 0.95f);
         menu.Host.StepUntil(() => !exit.SceneObject.ActiveSelf);
@@ -33,6 +47,16 @@ public class MenuDialogTests
         menu.Host.Step(2);
         Assert.True(exit.SceneObject.ActiveSelf);
         Assert.True(Controller(exit).translitionState > 0, "a later showing starts at once");
+    }
+
+    [Fact]
+    public void The_exit_dialogs_yes_button_quits()
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Driver.ReleaseKey(Key.Escape);
+        menu.Host.Step(30 + 40);
+        Click(menu, menu.Menu.exitDialog!, "Yes");
+        Assert.True(menu.World.App.QuitRequested);
     }
 
     [Fact]

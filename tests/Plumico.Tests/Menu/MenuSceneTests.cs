@@ -62,7 +62,7 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public void Releasing_the_back_key_opens_the_exit_dialog_and_yes_quits()
+    public void Releasing_the_back_key_opens_the_exit_dialog_and_a_second_release_keeps_it_open()
     {
         using var menu = new MenuFixture();
         var exit = menu.Menu.exitDialog!;
@@ -75,8 +75,6 @@ public class MenuSceneTests
         menu.Host.Step();
         Assert.True(exit.SceneObject.ActiveSelf);
         Assert.False(menu.World.App.QuitRequested);
-        exit.Yes();
-        Assert.True(menu.World.App.QuitRequested);
     }
 
     [Fact]
