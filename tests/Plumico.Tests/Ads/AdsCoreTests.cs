@@ -93,6 +93,46 @@ public sealed class AdsCoreTests : AdsTestBase
         Assert.Equal(1, Host.World.Preferences.GetInt(Key));
     }
 
+    [Theory]
+    [InlineData("disabled", "enable", "32:disabled", "33:enabled")] // an earlier trigger waits for the next tick
+    [InlineData("enabled", "enable", "32:enabled", "33:enabled")]   // and so does its own
+    [InlineData("enabled", "disable", "32:enabled", "32:disabled")] // a later one is raised in the same tick
+    public void A_trigger_set_by_a_listener_is_raised_in_the_same_tick_only_if_it_comes_later_in_the_order(
+        string heard, string call, params string[] expected)
+    {
+        StartUp();
+        Record();
+        bool reacted = false;
+        void React()
+        {
+            if (reacted) return;
+            reacted = true;
+            if (call == "enable") ADSAPI.TryToEnableAds();
+            else ADSAPI.TryToDisableAds();
+        }
+        if (heard == "enabled") { ADSAPI.OnAdsEnabled += React; ADSAPI.TryToEnableAds(); }
+        else { ADSAPI.OnAdsDisabled += React; ADSAPI.TryToDisableAds(); }
+        Tick(count: 3);
+        Assert.Equal(expected, events);
+    }
+
+    [Fact]
+    public void A_failing_listener_never_causes_the_same_raise_twice()
+    {
+        StartUp();
+        int heard = 0;
+        ADSAPI.OnAdsDisabled += () =>
+        {
+            heard++;
+            throw new InvalidOperationException("listener failed");
+        };
+        ADSAPI.TryToDisableAds();
+        Assert.Throws<InvalidOperationException>(() => Tick());
+        Tick(count: 3);
+        Assert.Equal(1, heard);
+        Assert.Equal(1, Host.World.Preferences.GetInt(Key)); // the listeners before it ran
+    }
+
     [Fact]
     public void The_clock_gives_whole_seconds_and_keeps_the_rest()
     {
