@@ -226,4 +226,30 @@ internal static class DeviceLog
     public static void Info(string line) => World.Current?.Log.Info(line);
 
     public static void Error(string line) => World.Current?.Log.Error(line);
+
+    /// <summary>
+    /// Subscribes a loaded full-screen ad's event lines, and hands its opened, closed and failed events to
+    /// the unit's handlers; <paramref name="kind"/> names the ad in the lines ("Interstitial", "Rewarded").
+    /// </summary>
+    public static void SubscribeFullScreenAd(IFullScreenAd ad, string kind, Action opened, Action closed, Action failedToOpen)
+    {
+        ad.Paid += value => Info(string.Format(null, kind + " ad paid {0} {1}.", value.Value, value.CurrencyCode));
+        ad.Impression += () => Info(kind + " ad recorded an impression.");
+        ad.Clicked += () => Info(kind + " ad was clicked.");
+        ad.FullScreenOpened += () =>
+        {
+            Info(kind + " ad full screen content opened.");
+            opened();
+        };
+        ad.FullScreenClosed += () =>
+        {
+            Info(kind + " ad full screen content closed.");
+            closed();
+        };
+        ad.FullScreenFailedToOpen += openError =>
+        {
+            Error(kind + " ad failed to open full screen content with error : " + openError);
+            failedToOpen();
+        };
+    }
 }

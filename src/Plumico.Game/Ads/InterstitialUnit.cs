@@ -119,11 +119,7 @@ public class InterstitialUnit
     public void Opened()
     {
         if (isDestroyed || ad is null) return;
-        if (oneShotOnShowAction is { } action)
-        {
-            action();
-            oneShotOnShowAction = null;
-        }
+        RunOnce(ref oneShotOnShowAction);
         ADSAPI.PauseTimer();
         onOpenedInvokeTrigger = true;
     }
@@ -139,11 +135,7 @@ public class InterstitialUnit
     public void Closed()
     {
         if (isDestroyed || ad is null) return;
-        if (oneShotOnCloseAction is { } action)
-        {
-            action();
-            oneShotOnCloseAction = null;
-        }
+        RunOnce(ref oneShotOnCloseAction);
         ADSAPI.ResumeTimer();
         isLoaded = false;
         onClosedInvokeTrigger = true;
@@ -158,6 +150,13 @@ public class InterstitialUnit
         ad = null;
     }
 
+    private static void RunOnce(ref Action? action)
+    {
+        if (action is null) return;
+        action();
+        action = null;
+    }
+
     private void OnLoadCompleted(IInterstitialAd? newAd, AdError? error)
     {
         if (error is not null)
@@ -167,23 +166,6 @@ public class InterstitialUnit
         }
         if (newAd is null) return;
         Loaded(newAd);
-        newAd.Paid += value => DeviceLog.Info(string.Format(null, "Interstitial ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        newAd.Impression += () => DeviceLog.Info("Interstitial ad recorded an impression.");
-        newAd.Clicked += () => DeviceLog.Info("Interstitial ad was clicked.");
-        newAd.FullScreenOpened += () =>
-        {
-            DeviceLog.Info("Interstitial ad full screen content opened.");
-            Opened();
-        };
-        newAd.FullScreenClosed += () =>
-        {
-            DeviceLog.Info("Interstitial ad full screen content closed.");
-            Closed();
-        };
-        newAd.FullScreenFailedToOpen += openError =>
-        {
-            DeviceLog.Error("Interstitial ad failed to open full screen content with error : " + openError);
-            FailedToOpen();
-        };
+        DeviceLog.SubscribeFullScreenAd(newAd, "Interstitial", Opened, Closed, FailedToOpen);
     }
 }

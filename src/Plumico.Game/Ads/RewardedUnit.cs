@@ -167,11 +167,7 @@ public class RewardedUnit
 
     private void OnAdsDisabled()
     {
-        if (disableIfAdsDisabled && !isDestroyed)
-        {
-            ad = null;
-            isDestroyed = true;
-        }
+        if (disableIfAdsDisabled) Destroy();
     }
 
     private void OnLoadCompleted(IRewardedAd? newAd, AdError? error)
@@ -183,23 +179,6 @@ public class RewardedUnit
         }
         if (newAd is null) return;
         Loaded(newAd);
-        newAd.Paid += value => DeviceLog.Info(string.Format(null, "Rewarded ad paid {0} {1}.", value.Value, value.CurrencyCode));
-        newAd.Impression += () => DeviceLog.Info("Rewarded ad recorded an impression.");
-        newAd.Clicked += () => DeviceLog.Info("Rewarded ad was clicked.");
-        newAd.FullScreenOpened += () =>
-        {
-            DeviceLog.Info("Rewarded ad full screen content opened.");
-            Opened();
-        };
-        newAd.FullScreenClosed += () =>
-        {
-            DeviceLog.Info("Rewarded ad full screen content closed.");
-            Closed();
-        };
-        newAd.FullScreenFailedToOpen += openError =>
-        {
-            DeviceLog.Error("Rewarded ad failed to open full screen content with error : " + openError);
-            FailedToOpen();
-        };
+        DeviceLog.SubscribeFullScreenAd(newAd, "Rewarded", Opened, Closed, FailedToOpen);
     }
 }

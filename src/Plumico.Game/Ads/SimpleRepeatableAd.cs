@@ -107,19 +107,15 @@ public class SimpleRepeatableAd
     {
         if (onPreparingStartInvokeTrigger)
         {
-            var listeners = onPreparing.Snapshot;
-            onPreparingStartInvokeTrigger = false;
             isReady = false;
             isPreparing = true;
-            foreach (var listener in listeners) listener();
+            ADSAPI.Raise(onPreparing, ref onPreparingStartInvokeTrigger);
         }
         if (onPreparingDoneInvokeTrigger)
         {
-            var listeners = onReady.Snapshot;
-            onPreparingDoneInvokeTrigger = false;
             isReady = true;
             isPreparing = false;
-            foreach (var listener in listeners) listener();
+            ADSAPI.Raise(onReady, ref onPreparingDoneInvokeTrigger);
         }
         ad.TimerTick(deltaTime);
     }

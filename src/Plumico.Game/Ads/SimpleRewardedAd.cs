@@ -126,19 +126,15 @@ public class SimpleRewardedAd
         }
         if (onPreparingStartInvokeTrigger)
         {
-            var listeners = onPreparing.Snapshot;
-            onPreparingStartInvokeTrigger = false;
             isReady = false;
             isPreparing = true;
-            foreach (var listener in listeners) listener();
+            ADSAPI.Raise(onPreparing, ref onPreparingStartInvokeTrigger);
         }
         if (onPreparingDoneInvokeTrigger)
         {
-            var listeners = onReady.Snapshot;
-            onPreparingDoneInvokeTrigger = false;
             isReady = true;
             isPreparing = false;
-            foreach (var listener in listeners) listener();
+            ADSAPI.Raise(onReady, ref onPreparingDoneInvokeTrigger);
         }
         if (callbackEarnSuccessInvokeTrigger) Answer(ref callbackEarnSuccessInvokeTrigger, ref callbackEarnSuccessInvokeTrigger_Action);
         if (callbackEarnFailedInvokeTrigger) Answer(ref callbackEarnFailedInvokeTrigger, ref callbackEarnFailedInvokeTrigger_Action);
@@ -155,24 +151,17 @@ public class SimpleRewardedAd
         callback?.Invoke();
     }
 
-    private void EarnSuccess()
-    {
-        callbackEarnSuccessInvokeTrigger = true;
-        callbackEarnSuccessInvokeTrigger_Action = callbackEarnSuccess;
-        ClearPending();
-    }
+    private void EarnSuccess() => Schedule(ref callbackEarnSuccessInvokeTrigger, ref callbackEarnSuccessInvokeTrigger_Action, callbackEarnSuccess);
 
-    private void EarnFailed()
-    {
-        callbackEarnFailedInvokeTrigger = true;
-        callbackEarnFailedInvokeTrigger_Action = callbackEarnFailed;
-        ClearPending();
-    }
+    private void EarnFailed() => Schedule(ref callbackEarnFailedInvokeTrigger, ref callbackEarnFailedInvokeTrigger_Action, callbackEarnFailed);
 
-    private void ShowFailed()
+    private void ShowFailed() => Schedule(ref callbackShowFailedInvokeTrigger, ref callbackShowFailedInvokeTrigger_Action, callbackShowFailed);
+
+    /// <summary>One outcome: its trigger set, the pending callback moved to its slot, and the whole request consumed.</summary>
+    private void Schedule(ref bool trigger, ref Action? slot, Action? pending)
     {
-        callbackShowFailedInvokeTrigger = true;
-        callbackShowFailedInvokeTrigger_Action = callbackShowFailed;
+        trigger = true;
+        slot = pending;
         ClearPending();
     }
 
