@@ -184,6 +184,26 @@ public static class ADSAPI
         foreach (var listener in listeners) listener();
     }
 
+    /// <summary>
+    /// A policy's readiness triggers in their order: a pending start of preparing, then a pending readiness;
+    /// each sets both flags before its listeners run.
+    /// </summary>
+    internal static void RaiseReadiness(ref bool onPreparingStartInvokeTrigger, ref bool onPreparingDoneInvokeTrigger, ref bool isReady, ref bool isPreparing, EventList<Action> onPreparing, EventList<Action> onReady)
+    {
+        if (onPreparingStartInvokeTrigger)
+        {
+            isReady = false;
+            isPreparing = true;
+            Raise(onPreparing, ref onPreparingStartInvokeTrigger);
+        }
+        if (onPreparingDoneInvokeTrigger)
+        {
+            isReady = true;
+            isPreparing = false;
+            Raise(onReady, ref onPreparingDoneInvokeTrigger);
+        }
+    }
+
     private static bool GetWasBeenDisabled() => World.Current?.Preferences.GetInt(WasBeenDisabledKey, 0) == 1;
 
     private static void SetWasBeenDisabled(bool value) => World.Current?.Preferences.SetInt(WasBeenDisabledKey, value ? 1 : 0);

@@ -105,18 +105,7 @@ public class SimpleRepeatableAd
 
     private void TimerTick(float deltaTime)
     {
-        if (onPreparingStartInvokeTrigger)
-        {
-            isReady = false;
-            isPreparing = true;
-            ADSAPI.Raise(onPreparing, ref onPreparingStartInvokeTrigger);
-        }
-        if (onPreparingDoneInvokeTrigger)
-        {
-            isReady = true;
-            isPreparing = false;
-            ADSAPI.Raise(onReady, ref onPreparingDoneInvokeTrigger);
-        }
+        ADSAPI.RaiseReadiness(ref onPreparingStartInvokeTrigger, ref onPreparingDoneInvokeTrigger, ref isReady, ref isPreparing, onPreparing, onReady);
         ad.TimerTick(deltaTime);
     }
 

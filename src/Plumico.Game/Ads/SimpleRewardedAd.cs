@@ -124,18 +124,7 @@ public class SimpleRewardedAd
                 ad.TryToLoad();
             }
         }
-        if (onPreparingStartInvokeTrigger)
-        {
-            isReady = false;
-            isPreparing = true;
-            ADSAPI.Raise(onPreparing, ref onPreparingStartInvokeTrigger);
-        }
-        if (onPreparingDoneInvokeTrigger)
-        {
-            isReady = true;
-            isPreparing = false;
-            ADSAPI.Raise(onReady, ref onPreparingDoneInvokeTrigger);
-        }
+        ADSAPI.RaiseReadiness(ref onPreparingStartInvokeTrigger, ref onPreparingDoneInvokeTrigger, ref isReady, ref isPreparing, onPreparing, onReady);
         if (callbackEarnSuccessInvokeTrigger) Answer(ref callbackEarnSuccessInvokeTrigger, ref callbackEarnSuccessInvokeTrigger_Action);
         if (callbackEarnFailedInvokeTrigger) Answer(ref callbackEarnFailedInvokeTrigger, ref callbackEarnFailedInvokeTrigger_Action);
         if (callbackShowFailedInvokeTrigger) Answer(ref callbackShowFailedInvokeTrigger, ref callbackShowFailedInvokeTrigger_Action);
