@@ -43,79 +43,58 @@ public class SimpleRemoteConfig
     }
 
     /// <summary>The key's value as a float; the caller's default, with a debug-log line, when it cannot be read.</summary>
-    public static float GetFloat(string key, float defaultValue)
+    public static float GetFloat(string key, float defaultValue) => Answer(nameof(GetFloat), key, defaultValue, () =>
     {
-        try
+        if (isInitializeSuccess)
         {
-            if (isInitializeSuccess)
-            {
-                double served = Served(key).DoubleValue;
-                // Narrowing a number past the float range would turn a finite setting into infinity.
-                if (Math.Abs(served) > float.MaxValue) throw new OverflowException($"the value {served} does not fit a float");
-                return (float)served;
-            }
-            return Stored(key) is float f ? f : throw WrongType(key, "float");
+            double served = Served(key).DoubleValue;
+            // Narrowing a number past the float range would turn a finite setting into infinity.
+            if (Math.Abs(served) > float.MaxValue) throw new OverflowException($"the value {served} does not fit a float");
+            return (float)served;
         }
-        catch (Exception e)
-        {
-            LogError(nameof(GetFloat), key, e);
-            return defaultValue;
-        }
-    }
+        return Stored(key) is float f ? f : throw WrongType(key, "float");
+    });
 
     /// <summary>The key's value as a 32-bit integer (a served number truncated toward zero); the caller's default when it cannot be read.</summary>
-    public static int GetInt(string key, int defaultValue)
+    public static int GetInt(string key, int defaultValue) => Answer(nameof(GetInt), key, defaultValue, () =>
     {
-        try
-        {
-            // checked: a served number past the int range is an error, not a wrapped value.
-            if (isInitializeSuccess) return checked((int)Served(key).DoubleValue);
-            return Stored(key) is int i ? i : throw WrongType(key, "32-bit integer");
-        }
-        catch (Exception e)
-        {
-            LogError(nameof(GetInt), key, e);
-            return defaultValue;
-        }
-    }
+        // checked: a served number past the int range is an error, not a wrapped value.
+        if (isInitializeSuccess) return checked((int)Served(key).DoubleValue);
+        return Stored(key) is int i ? i : throw WrongType(key, "32-bit integer");
+    });
 
     /// <summary>The key's value as a bool; before the start-up a stored text must read exactly "true" or "false".</summary>
-    public static bool GetBool(string key, bool defaultValue)
+    public static bool GetBool(string key, bool defaultValue) => Answer(nameof(GetBool), key, defaultValue, () =>
     {
-        try
+        if (isInitializeSuccess) return Served(key).BooleanValue;
+        return Stored(key) switch
         {
-            if (isInitializeSuccess) return Served(key).BooleanValue;
-            return Stored(key) switch
-            {
-                "true" => true,
-                "false" => false,
-                bool b => b,
-                string s => throw new FormatException($"the default of '{key}' is the text '{s}', which is not \"true\" or \"false\""),
-                _ => throw WrongType(key, "bool or the text \"true\" or \"false\""),
-            };
-        }
-        catch (Exception e)
-        {
-            LogError(nameof(GetBool), key, e);
-            return defaultValue;
-        }
-    }
+            "true" => true,
+            "false" => false,
+            bool b => b,
+            string s => throw new FormatException($"the default of '{key}' is the text '{s}', which is not \"true\" or \"false\""),
+            _ => throw WrongType(key, "bool or the text \"true\" or \"false\""),
+        };
+    });
 
     /// <summary>The key's value as text; a stored float reads in its shortest form (60.0 gives "60").</summary>
-    public static string GetString(string key, string defaultValue)
+    public static string GetString(string key, string defaultValue) => Answer(nameof(GetString), key, defaultValue, () =>
     {
-        try
+        if (isInitializeSuccess) return Served(key).StringValue;
+        return Stored(key) switch
         {
-            if (isInitializeSuccess) return Served(key).StringValue;
-            return Stored(key) switch
-            {
-                float f => f.ToString(CultureInfo.InvariantCulture),
-                { } value => Convert.ToString(value, CultureInfo.InvariantCulture) ?? throw WrongType(key, "text"),
-            };
-        }
+            float f => f.ToString(CultureInfo.InvariantCulture),
+            { } value => Convert.ToString(value, CultureInfo.InvariantCulture) ?? throw WrongType(key, "text"),
+        };
+    });
+
+    // The getters' one rule: whatever goes wrong inside is logged, and the caller gets its own default.
+    private static T Answer<T>(string getter, string key, T defaultValue, Func<T> read)
+    {
+        try { return read(); }
         catch (Exception e)
         {
-            LogError(nameof(GetString), key, e);
+            LogError(getter, key, e);
             return defaultValue;
         }
     }

@@ -13,8 +13,14 @@ namespace Plumico.Tests.RemoteConfig;
 /// </summary>
 internal sealed class RemoteConfigRig : IDisposable
 {
-    /// <summary>Deadline for tests that wait on purpose for a fetch to time out.</summary>
+    /// <summary>Deadline for tests that wait on purpose for a fetch to time out and need nothing to reach the server in time.</summary>
     public const int ShortTimeoutMs = 200;
+
+    /// <summary>
+    /// Deadline for a slow answer whose request must still reach the server first: a cold HTTP stack on a busy
+    /// machine takes a few hundred milliseconds to send its first request.
+    /// </summary>
+    public const int SlowAnswerTimeoutMs = 1000;
 
     // Generous for everything else, so that a slow first request (JIT, a busy machine) never counts as a timeout.
     private const int TimeoutMs = 3000;
@@ -52,6 +58,27 @@ internal sealed class RemoteConfigRig : IDisposable
         SimpleRemoteConfig.OnInitialized += () => onInitializedCount++;
         component.Initialize();
         return component;
+    }
+
+    /// <summary>
+    /// Runs the app's start-up on a service that cannot be used and checks that both start-ups finished as
+    /// failures, each reporting once, and that the default app stayed empty.
+    /// </summary>
+    public void StartAppOnUnavailableService()
+    {
+        int serviceReports = 0;
+        FirebaseAPI.OnInitialized += () => serviceReports++;
+
+        StartApp();
+        RunUntilReported();
+        Settle();
+
+        Assert.Equal(1, serviceReports);
+        Assert.True(FirebaseAPI.isInitialized);
+        Assert.False(FirebaseAPI.isInitializeSuccess);
+        Assert.Null(FirebaseAPI.app);
+        Assert.False(SimpleRemoteConfig.isInitializeSuccess);
+        Assert.Equal(1, OnInitializedCount);
     }
 
     /// <summary>Steps frames until the remote configuration has reported, giving background work real time.</summary>

@@ -12,8 +12,16 @@ public class StartupChainTests
     public void A_served_document_finishes_the_start_up_with_the_lines_in_order()
     {
         using var rig = new RemoteConfigRig((_, _) => Reply.Json(Good));
+        int mainThread = Environment.CurrentManagedThreadId;
+        var raisedOn = new List<int>();
         int ends = 0;
-        FirebaseAPI.OnInitializeEnd += () => ends++;
+        FirebaseAPI.OnInitialized += () => raisedOn.Add(Environment.CurrentManagedThreadId);
+        SimpleRemoteConfig.OnInitialized += () => raisedOn.Add(Environment.CurrentManagedThreadId);
+        FirebaseAPI.OnInitializeEnd += () =>
+        {
+            ends++;
+            raisedOn.Add(Environment.CurrentManagedThreadId);
+        };
 
         rig.StartApp();
         rig.RunUntilReported();
@@ -28,6 +36,8 @@ public class StartupChainTests
             rig.ScreenLogLines);
         Assert.Equal(1, rig.OnInitializedCount);
         Assert.Equal(1, ends);
+        // The service's and the remote configuration's events come back on the frame loop's thread.
+        Assert.Equal([mainThread, mainThread, mainThread], raisedOn);
         Assert.Equal(1, rig.Server.Requests);
         Assert.Equal("1.2.0", SimpleRemoteConfig.GetString("latestVersion", "0.0.0"));
     }
@@ -62,7 +72,8 @@ public class StartupChainTests
     public void A_fetch_that_always_fails_is_tried_four_times_then_the_start_up_fails(string kind)
     {
         using var rig = new RemoteConfigRig((_, _) => Failing(kind));
-        rig.UseServerWithShortTimeout();
+        // Only the slow answer needs a deadline; on the others a tight one would race the request to the server.
+        if (kind == "slow") rig.UseSource(new HttpConfigSource(rig.Server.Url()), RemoteConfigRig.SlowAnswerTimeoutMs);
 
         rig.StartApp();
         rig.RunUntilReported();
@@ -119,19 +130,9 @@ public class StartupChainTests
             "missing file" => new FileConfigSource(Path.Combine(rig.World.DataFolder, "nowhere.json")),
             _ => RemoteConfigOptions.FromLaunchOption("http://example.com/remote-config.json", "assets").Source,
         });
-        int serviceReports = 0;
-        FirebaseAPI.OnInitialized += () => serviceReports++;
 
-        rig.StartApp();
-        rig.RunUntilReported();
-        rig.Settle();
+        rig.StartAppOnUnavailableService();
 
-        Assert.Equal(1, serviceReports);
-        Assert.True(FirebaseAPI.isInitialized);
-        Assert.False(FirebaseAPI.isInitializeSuccess);
-        Assert.Null(FirebaseAPI.app);
-        Assert.False(SimpleRemoteConfig.isInitializeSuccess);
-        Assert.Equal(1, rig.OnInitializedCount);
         Assert.Equal(0, rig.Server.Requests);
         Assert.Single(rig.ScreenLogLines, l => l == "[Firebase] Initialized");
     }
