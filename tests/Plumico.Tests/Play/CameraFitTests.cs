@@ -73,6 +73,71 @@ public class CameraFitTests
         Assert.Equal(factor, curve.Evaluate(fov) / curve.Evaluate(50), 4);
     }
 
+    [Theory]
+    [InlineData(0f, 999999f)]
+    [InlineData(2f, 2661f)]
+    [InlineData(5f, 1066f)]
+    [InlineData(10f, 530f)]
+    [InlineData(20f, 262f)]
+    [InlineData(30f, 172f)]
+    [InlineData(40f, 127f)]
+    [InlineData(50f, 100f)]
+    [InlineData(60f, 80.91f)]
+    [InlineData(70f, 66.81f)]
+    [InlineData(80f, 55.82f)]
+    [InlineData(90f, 46.91f)]
+    [InlineData(100f, 39.4f)]
+    [InlineData(110f, 33f)]
+    [InlineData(120f, 27.31f)]
+    [InlineData(130f, 22f)]
+    [InlineData(140f, 17f)]
+    [InlineData(150f, 12.9f)]
+    [InlineData(160f, 8.67f)]
+    [InlineData(170f, 4.55f)]
+    [InlineData(180f, 0.904f)]
+    public void The_default_curve_passes_through_each_of_its_21_keys(float fov, float factor)
+    {
+        Assert.Equal(factor, ToWorldSizeCamera.DefaultCurve().Evaluate(fov));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void A_smooth_move_closes_the_gap_at_ten_times_smoothKoef_per_second(float koef)
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        var (fit, cam) = Fit(host, f => { f.targetSize = new Vector2(32, 32); f.smoothKoef = koef; f.isAutoAdapt = false; });
+        host.Step();
+        fit.targetSize = new Vector2(64, 64);
+        fit.AdaptSmooth();
+        float from = fit.currentDistanceSmooth, to = fit.currentDistance;
+
+        host.Step();
+        float dt = host.World.Time.UnscaledDeltaTime;
+        Assert.Equal(from + koef * (from - to) * dt * -10f, fit.currentDistanceSmooth);
+        Assert.Equal(fit.currentDistanceSmooth, cam.Transform.LocalPosition.Z);
+        Assert.True(fit.smoothAnim);
+    }
+
+    [Fact]
+    public void An_outside_immediate_fit_leaves_the_recorded_values_so_the_next_watch_refits_once_more()
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        var (fit, cam) = Fit(host, f => f.targetSize = new Vector2(32, 32));
+        host.Step(2);
+        fit.targetSize = new Vector2(64, 64);
+        fit.AdaptImmediate();
+        float fitted = fit.currentDistance;
+        Assert.Equal(new Vector2(32, 32), fit.targetSizePrev);
+
+        host.StepUntil(() => fit.targetSizePrev == fit.targetSize, 61);
+        Assert.Equal(new Vector2(64, 64), fit.targetSizePrev);
+        Assert.True(fit.smoothAnim); // the watch saw a change and started a move to the same distance
+        host.Step();
+        Assert.False(fit.smoothAnim);
+        Assert.Equal(fitted, cam.Transform.LocalPosition.Z);
+    }
+
     [Fact]
     public void Turning_the_screen_refits_smoothly_within_a_second_and_ends_exactly_on_the_fit()
     {

@@ -35,8 +35,11 @@ public class PointersTests
         Assert.Equal(0, play.Audio.PlayedCount);
     }
 
-    [Fact]
-    public void A_touch_over_the_interface_presses_nothing_behind_it()
+    [Theory]
+    [InlineData(-1)] // a finger
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_pointer_over_the_interface_presses_nothing_behind_it(int mouseButton)
     {
         using var play = new PlaySceneHost();
         var panel = play.World.CreateObject("panel", null, RectTransformKind.Rect);
@@ -46,7 +49,12 @@ public class PointersTests
         cover.AddComponent<Image>();
         play.Step();
 
-        play.TouchDown(1, play.Pops[0]);
+        if (mouseButton < 0) play.TouchDown(1, play.Pops[0]);
+        else
+        {
+            play.Driver.MoveMouse(play.ScreenOf(play.Pops[0]));
+            play.Driver.MouseDown(mouseButton);
+        }
         play.Step(3);
 
         Assert.False(play.Pops[0].isFrontPop);
@@ -117,6 +125,25 @@ public class PointersTests
         play.Driver.MoveMouse(play.ScreenOf(play.Pops[2]));
         play.Step(2);
         Assert.False(play.Pops[2].isFrontPop);
+    }
+
+    [Theory]
+    [InlineData(0.000009f, false)] // squared, just under 1e-10
+    [InlineData(0.00002f, true)]
+    [InlineData(3f, true)]
+    public void The_mouse_wakes_once_it_is_off_its_start_by_more_than_about_1e_5_and_stays_awake(float dx, bool awake)
+    {
+        using var host = new HeadlessHost();
+        var (pointers, _) = TargetsOnOneRay(host);
+        host.Step();
+        Assert.Equal(Vector3.Zero, pointers.startMousePos);
+
+        host.Driver.MoveMouse(new Vector2(dx, 0));
+        host.Step();
+        Assert.Equal(awake, pointers.mouseEnabled);
+        host.Driver.MoveMouse(Vector2.Zero);
+        host.Step();
+        Assert.Equal(awake, pointers.mouseEnabled);
     }
 
     [Fact]

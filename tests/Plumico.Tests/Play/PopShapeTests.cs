@@ -148,6 +148,21 @@ public class PopShapeTests
     }
 
     [Fact]
+    public void A_turn_approaches_its_target_by_five_times_the_gap_per_second()
+    {
+        using var play = new PlaySceneHost();
+        play.Scene.DoFlip();
+        float dt = play.World.Time.UnscaledDeltaTime;
+        float angle = 0f;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            play.Step();
+            angle += (angle - 180f) * dt * -5f;
+            Assert.Equal(angle, play.Toy.currentRotationAngle);
+        }
+    }
+
+    [Fact]
     public void The_turn_runs_on_unscaled_time()
     {
         using var play = new PlaySceneHost();
@@ -179,6 +194,29 @@ public class PopShapeTests
             seen.Add(material.Color);
         }
         Assert.True(seen.Count > 15);
+    }
+
+    [Fact]
+    public void A_random_colour_draws_the_hue_first_then_the_saturation_at_full_value()
+    {
+        using var play = new PlaySceneHost();
+        var saved = PopShape.random;
+        try
+        {
+            PopShape.random = new Random(20);
+            var draws = new Random(20);
+            float hue = draws.NextSingle(), second = draws.NextSingle();
+            play.Scene.SetVezorRandomColor();
+
+            var (h, s, v) = play.Scene.randomColorMaterial!.Color.ToHsv();
+            Assert.Equal(hue, h, 3);
+            Assert.Equal(0.8f + 0.2f * second, s, 3);
+            Assert.Equal(1f, v, 4);
+        }
+        finally
+        {
+            PopShape.random = saved;
+        }
     }
 
     [Fact]
