@@ -22,13 +22,16 @@ public class PointersTests
         Assert.Equal(1, play.Toy.popsCountCurrent);
     }
 
-    [Fact]
-    public void A_tap_reported_only_as_began_then_ended_presses_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_reported_only_as_began_then_ended_or_cancelled_presses_nothing(bool cancelled)
     {
         using var play = new PlaySceneHost();
         play.TouchDown(1, play.Pops[0]);
         play.Step();
-        play.Driver.TouchUp(1);
+        if (cancelled) play.Driver.TouchCancel(1);
+        else play.Driver.TouchUp(1);
         play.Step(3);
 
         Assert.All(play.Pops, p => Assert.False(p.isFrontPop));
