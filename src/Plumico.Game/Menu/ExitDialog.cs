@@ -10,18 +10,10 @@ public class ExitDialog : Component
     public TranslitionController? translitionController;
 
     /// <summary>Switches the dialog on and eases it in; a second call leaves an open dialog open.</summary>
-    public void Show()
-    {
-        SceneObject.SetActive(true);
-        if (translitionController.IsAlive()) translitionController.Show();
-    }
+    public void Show() => DialogSwitch.Show(SceneObject, translitionController);
 
     /// <summary>Eases the dialog out if its own switch is on; otherwise nothing.</summary>
-    public void Hide()
-    {
-        if (!SceneObject.ActiveSelf) return;
-        if (translitionController.IsAlive()) translitionController.Hide();
-    }
+    public void Hide() => DialogSwitch.Hide(SceneObject, translitionController);
 
     /// <summary>Switches the dialog off at once, without a transition.</summary>
     public void _SetActiveFalse() => SceneObject.SetActive(false);

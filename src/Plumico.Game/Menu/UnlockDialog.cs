@@ -16,16 +16,11 @@ public class UnlockDialog : Component
     public void Show(Action? actionButtonPress)
     {
         this.actionButtonPress = actionButtonPress;
-        SceneObject.SetActive(true);
-        if (translitionController.IsAlive()) translitionController.Show();
+        DialogSwitch.Show(SceneObject, translitionController);
     }
 
     /// <summary>Eases the dialog out if its own switch is on; otherwise nothing.</summary>
-    public void Hide()
-    {
-        if (!SceneObject.ActiveSelf) return;
-        if (translitionController.IsAlive()) translitionController.Hide();
-    }
+    public void Hide() => DialogSwitch.Hide(SceneObject, translitionController);
 
     /// <summary>Runs the callback first (the dialog is still on while it runs), then hides.</summary>
     public void ButtonPress()

@@ -10,18 +10,10 @@ public class UnlockFailDialog : Component
     public TranslitionController? translitionController;
 
     /// <summary>Switches the dialog on and eases it in.</summary>
-    public void Show()
-    {
-        SceneObject.SetActive(true);
-        if (translitionController.IsAlive()) translitionController.Show();
-    }
+    public void Show() => DialogSwitch.Show(SceneObject, translitionController);
 
     /// <summary>Eases the dialog out if its own switch is on; otherwise nothing.</summary>
-    public void Hide()
-    {
-        if (!SceneObject.ActiveSelf) return;
-        if (translitionController.IsAlive()) translitionController.Hide();
-    }
+    public void Hide() => DialogSwitch.Hide(SceneObject, translitionController);
 
     /// <summary>The OK button: hides the dialog.</summary>
     public void Ok() => Hide();

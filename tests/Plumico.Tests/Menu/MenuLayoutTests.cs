@@ -5,17 +5,23 @@ namespace Plumico.Tests.Menu;
 
 public class MenuLayoutTests
 {
+    // Tall windows match the 450-unit width, wide ones the 800-unit height.
     [Theory]
-    [InlineData(540, 960, 0f)]
-    [InlineData(450, 800, 0f)]
-    [InlineData(1280, 720, 1f)]
-    [InlineData(360, 1000, 0f)]
-    public void Tall_windows_match_the_width_and_wide_ones_the_height(int w, int h, float match) =>
-        Assert.Equal(match, MenuCanvasFit.MatchFor(w, h, 450, 800));
+    [InlineData(540, 960, 540 / 450f)]
+    [InlineData(450, 800, 1f)]
+    [InlineData(1280, 720, 720 / 800f)]
+    [InlineData(960, 540, 540 / 800f)]
+    [InlineData(360, 1000, 360 / 450f)]
+    public void Tall_windows_match_the_width_and_wide_ones_the_height(int w, int h, float scale)
+    {
+        using var menu = new MenuFixture(width: w, height: h);
+        Assert.Equal(scale, menu.World.FindFirst<Canvas>()!.ScaleFactor, 4);
+    }
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
+    [InlineData(960, 540)]
     [InlineData(360, 560)]
     [InlineData(1080, 1920)]
     [InlineData(800, 800)]

@@ -28,8 +28,12 @@ public static class MenuSceneBuilder
     public static MenuScene Build(World world, Action<PopitsDB> fillCatalogue)
     {
         var canvasObj = world.CreateObject("menu canvas", null, RectTransformKind.Rect);
-        var canvas = canvasObj.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(MenuLook.ColumnWidth, MenuLook.DesignHeight));
-        canvasObj.AddComponent<MenuCanvasFit>(f => f.canvas = canvas);
+        // The whole design area stays on screen: tall windows match its width, wide ones its height.
+        canvasObj.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceResolution = new Vector2(MenuLook.ColumnWidth, MenuLook.DesignHeight);
+            c.ScreenMatchMode = ScreenMatchMode.Expand;
+        });
         Backdrop(canvasObj);
 
         var column = canvasObj.Child("column").Place(new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0.5f), Vector2.Zero, new Vector2(MenuLook.ColumnWidth, 0));

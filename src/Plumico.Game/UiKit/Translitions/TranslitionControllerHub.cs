@@ -39,41 +39,20 @@ public class TranslitionControllerHub : TranslitionController
     public float firstUpdates = 30;
 
     /// <inheritdoc/>
-    public override void SetStateImmediately(float state)
-    {
-        float old = translitionState;
-        translitionState = state;
-        isTranslitionActive = false;
-        isTranslitionIsClose = false;
-        translitionStatePrev = old;
-        translitionStateDelta = state - old;
-        Apply(state - old);
-    }
+    public override void SetStateImmediately(float state) => Apply(Steps.Jump(state));
 
     /// <inheritdoc/>
     public override void Show()
     {
-        isTranslitionActive = true;
-        isTranslitionIsShow = true;
-        isTranslitionIsClose = false;
+        Steps.Start(show: true, close: false);
         SceneObject.SetActive(true);
     }
 
     /// <inheritdoc/>
-    public override void Hide()
-    {
-        isTranslitionActive = true;
-        isTranslitionIsShow = false;
-        isTranslitionIsClose = false;
-    }
+    public override void Hide() => Steps.Start(show: false, close: false);
 
     /// <inheritdoc/>
-    public override void Close()
-    {
-        isTranslitionActive = true;
-        isTranslitionIsShow = false;
-        isTranslitionIsClose = true;
-    }
+    public override void Close() => Steps.Start(show: false, close: true);
 
     protected override void OnActivated()
     {
@@ -84,28 +63,12 @@ public class TranslitionControllerHub : TranslitionController
 
     protected override void OnFrame()
     {
-        if (firstUpdates > 0)
-        {
-            firstUpdates -= 1;
-            return;
-        }
-        if (!isTranslitionActive) return;
-        translitionStatePrev = translitionState;
-        float k = Time.UnscaledDeltaTime * translitionSpeed;
-        (translitionState, bool arrived) = TranslitionEasing.Step(translitionState, isTranslitionIsShow, k);
-        if (arrived)
-        {
-            isTranslitionActive = false;
-            if (!isTranslitionIsShow)
-            {
-                if (isTranslitionIsClose) World.Destroy(SceneObject);
-                else SceneObject.SetActive(false);
-            }
-        }
         // Also in the frame that switched the object off: the effects get the last piece of the way.
-        translitionStateDelta = translitionState - translitionStatePrev;
-        Apply(translitionStateDelta);
+        if (Steps.Advance(Time.UnscaledDeltaTime * translitionSpeed, SceneObject) is float delta) Apply(delta);
     }
+
+    private TranslitionStateSteps Steps => new(ref translitionState, ref translitionStatePrev, ref translitionStateDelta,
+        ref isTranslitionActive, ref isTranslitionIsShow, ref isTranslitionIsClose, ref firstUpdates);
 
     private void Apply(float delta)
     {

@@ -46,41 +46,20 @@ public class TranslitionControllerSimple : TranslitionController
     public CanvasGroup? canvasGroup;
 
     /// <inheritdoc/>
-    public override void SetStateImmediately(float state)
-    {
-        float old = translitionState;
-        translitionState = state;
-        isTranslitionActive = false;
-        isTranslitionIsClose = false;
-        translitionStatePrev = old;
-        translitionStateDelta = state - old;
-        UpdateState(state - old);
-    }
+    public override void SetStateImmediately(float state) => UpdateState(Steps.Jump(state));
 
     /// <inheritdoc/>
     public override void Show()
     {
-        isTranslitionActive = true;
-        isTranslitionIsShow = true;
-        isTranslitionIsClose = false;
+        Steps.Start(show: true, close: false);
         SceneObject.SetActive(true);
     }
 
     /// <inheritdoc/>
-    public override void Hide()
-    {
-        isTranslitionActive = true;
-        isTranslitionIsShow = false;
-        isTranslitionIsClose = false;
-    }
+    public override void Hide() => Steps.Start(show: false, close: false);
 
     /// <inheritdoc/>
-    public override void Close()
-    {
-        isTranslitionActive = true;
-        isTranslitionIsShow = false;
-        isTranslitionIsClose = true;
-    }
+    public override void Close() => Steps.Start(show: false, close: true);
 
     /// <summary>Applies a state delta: slides the transform by the vector times d and adds d to the canvas group's alpha.</summary>
     public void UpdateState(float d)
@@ -100,26 +79,10 @@ public class TranslitionControllerSimple : TranslitionController
 
     protected override void OnFrame()
     {
-        if (firstUpdates > 0)
-        {
-            firstUpdates -= 1;
-            return;
-        }
-        if (!isTranslitionActive) return;
-        translitionStatePrev = translitionState;
-        float k = Time.DeltaTime * translitionSpeed;
-        (translitionState, bool arrived) = TranslitionEasing.Step(translitionState, isTranslitionIsShow, k);
-        if (arrived)
-        {
-            isTranslitionActive = false;
-            if (!isTranslitionIsShow)
-            {
-                if (isTranslitionIsClose) World.Destroy(SceneObject);
-                else SceneObject.SetActive(false);
-            }
-        }
         // Also in the frame that switched the object off: the effects get the last piece of the way.
-        translitionStateDelta = translitionState - translitionStatePrev;
-        UpdateState(translitionStateDelta);
+        if (Steps.Advance(Time.DeltaTime * translitionSpeed, SceneObject) is float delta) UpdateState(delta);
     }
+
+    private TranslitionStateSteps Steps => new(ref translitionState, ref translitionStatePrev, ref translitionStateDelta,
+        ref isTranslitionActive, ref isTranslitionIsShow, ref isTranslitionIsClose, ref firstUpdates);
 }
