@@ -10,12 +10,13 @@ public class PopitsDBTests
     private static PopitsDB Catalogue()
     {
         var db = new Plumico.Engine.SceneObject("catalogue").AddComponent<PopitsDB>();
-        db.vezorGeometryPrefabs = [null, MenuFixture.Toy("circle"), MenuFixture.Toy("both")];
-        db.vezorCharactersPrefabs = [MenuFixture.Toy("robot")];
-        db.vezorAnimalsPrefabs = [MenuFixture.Toy("cat"), MenuFixture.Toy("both")];
-        db.vezorFoodPrefabs = [MenuFixture.Toy("apple")];
-        db.vezorPlantsPrefabs = [MenuFixture.Toy("tree")];
-        db.vezorOtherPrefabs = [MenuFixture.Toy("rocket")];
+        // Ids on two shelves: "both" on geometry and animals, and one for each neighbour in the search order.
+        db.vezorGeometryPrefabs = [null, MenuFixture.Toy("circle"), MenuFixture.Toy("both"), MenuFixture.Toy("c+g"), MenuFixture.Toy("g+f")];
+        db.vezorCharactersPrefabs = [MenuFixture.Toy("robot"), MenuFixture.Toy("a+c"), MenuFixture.Toy("c+g")];
+        db.vezorAnimalsPrefabs = [MenuFixture.Toy("cat"), MenuFixture.Toy("both"), MenuFixture.Toy("a+c")];
+        db.vezorFoodPrefabs = [MenuFixture.Toy("apple"), MenuFixture.Toy("g+f"), MenuFixture.Toy("f+p")];
+        db.vezorPlantsPrefabs = [MenuFixture.Toy("tree"), MenuFixture.Toy("f+p"), MenuFixture.Toy("p+o")];
+        db.vezorOtherPrefabs = [MenuFixture.Toy("rocket"), MenuFixture.Toy("p+o")];
         return db;
     }
 
@@ -26,6 +27,11 @@ public class PopitsDBTests
     [InlineData("apple", vezorType.food)]
     [InlineData("tree", vezorType.plants)]
     [InlineData("both", vezorType.animals)]
+    [InlineData("a+c", vezorType.animals)]
+    [InlineData("c+g", vezorType.characters)]
+    [InlineData("g+f", vezorType.geometry)]
+    [InlineData("f+p", vezorType.food)]
+    [InlineData("p+o", vezorType.plants)]
     [InlineData("rocket", vezorType.other)]
     [InlineData("nobody", vezorType.other)]
     [InlineData("", vezorType.other)]

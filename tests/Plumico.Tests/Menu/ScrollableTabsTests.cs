@@ -142,6 +142,20 @@ public class ScrollableTabsTests
     }
 
     [Fact]
+    public void Restoring_tab_0_announces_nothing_and_leaves_the_strip_as_the_scene_coloured_it()
+    {
+        using var menu = new MenuFixture();
+        var changes = RecordTabChanges(menu);
+        var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
+        var first = strip.buttons[0]!.TargetGraphic!.Color;
+        menu.Host.Step(60);
+        Assert.Empty(changes);
+        Assert.False(strip.isScrollToTarget);
+        Assert.Equal(first, strip.buttons[0]!.TargetGraphic!.Color);
+        Assert.Equal(Vector2.Zero, ContentPosition(menu));
+    }
+
+    [Fact]
     public void The_saved_tab_and_scroll_come_back_on_the_second_frame_and_the_strip_is_told_once()
     {
         using var menu = new MenuFixture(db =>
