@@ -37,7 +37,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip, nameof(clip));
-        if (!CanPlay) return;
+        if (!IsSwitchedOn) return; // from "created" on, like routines; a switched-off or destroyed source stays silent
         float v = Math.Clamp(volume * (float.IsFinite(volumeScale) ? volumeScale : 0f), 0f, 1f);
         World.Audio.PlayOneShot(clip, v);
     }
@@ -50,7 +50,7 @@ public sealed class AudioSource : Component
             World.Log.Error($"AudioSource on '{SceneObject.Name}' has no clip to play.");
             return;
         }
-        if (!CanPlay) return;
+        if (!IsSwitchedOn) return;
         Stop();
         voiceClip = Clip;
         voiceStart = World.Time.UnscaledTime;
@@ -67,9 +67,6 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDeactivated() => Stop();
-
-    // From "created" on, like routines; a switched-off or destroyed source stays silent.
-    private bool CanPlay => Enabled && !IsDestroying && SceneObject.World is not null && SceneObject.ActiveInHierarchy;
 
     protected internal override void OnCloned()
     {

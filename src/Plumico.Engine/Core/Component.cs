@@ -56,6 +56,9 @@ public abstract class Component : EngineObject
     /// <summary>True while the component is enabled and its object is effectively on.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroying && SceneObject.ActiveInHierarchy && isActivated;
 
+    /// <summary>Enabled, not being destroyed, on in a live object: true from "created" on, before "activated" has run.</summary>
+    internal bool IsSwitchedOn => enabled && !IsDestroying && !SceneObject.IsTemplate && SceneObject.ActiveInHierarchy;
+
     protected internal virtual void OnCreated() { }
 
     protected internal virtual void OnActivated() { }

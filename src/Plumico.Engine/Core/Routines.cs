@@ -72,7 +72,7 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator body)
     {
         // Allowed from "created" on: the object is on even though "activated" has not run yet.
-        if (owner.IsDestroying || !owner.Enabled || !owner.SceneObject.ActiveInHierarchy || owner.SceneObject.World is null)
+        if (!owner.IsSwitchedOn)
             throw new InvalidOperationException($"Cannot start a routine on {owner}: it is switched off or destroyed; start it once the object is active.");
         var routine = new Routine(owner, body);
         running.Add(routine);

@@ -152,7 +152,7 @@ public sealed partial class World
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.IsDestroying && (includeInactive || c.IsActiveAndEnabled || (c.Enabled && c.SceneObject.ActiveInHierarchy))) return t;
+            if (c is T t && !c.IsDestroying && (includeInactive || c.IsSwitchedOn)) return t;
         return null;
     }
 
