@@ -8,9 +8,9 @@ namespace Plumico.Engine;
 public sealed class Animator : Component
 {
     private Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
-    private Dictionary<AnimationClip, object?[]> resolved = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<AnimationClip, Component?[]> resolved = new(ReferenceEqualityComparer.Instance);
     private AnimationClip? clip;
-    private object?[]? targets;
+    private Component?[]? targets;
     private float time;
 
     /// <summary>The state last played, or null before the first <see cref="Play"/>.</summary>
@@ -84,25 +84,26 @@ public sealed class Animator : Component
         // The copy shares the template's dictionaries after the field copy; states are its own from now on,
         // and bindings must resolve to the copy's components.
         states = new Dictionary<string, AnimationClip>(states, StringComparer.Ordinal);
-        resolved = new Dictionary<AnimationClip, object?[]>(ReferenceEqualityComparer.Instance);
+        resolved = new Dictionary<AnimationClip, Component?[]>(ReferenceEqualityComparer.Instance);
         targets = null;
     }
 
-    private static void Sample(AnimationClip clip, object?[] targets, float t)
+    private static void Sample(AnimationClip clip, Component?[] targets, float t)
     {
         var bindings = clip.Bindings;
         for (int i = 0; i < bindings.Count && i < targets.Length; i++)
         {
-            if (targets[i] is not { } target || (target is Component c && c.IsDestroyed)) continue;
+            var target = targets[i];
+            if (!target.IsAlive()) continue;
             var b = bindings[i];
             b.Setter(target, b.Curve.Evaluate(t));
         }
     }
 
-    private object?[] Resolve(AnimationClip clip)
+    private Component?[] Resolve(AnimationClip clip)
     {
         if (resolved.TryGetValue(clip, out var cached) && cached.Length == clip.Bindings.Count && AllAlive(cached)) return cached;
-        var result = new object?[clip.Bindings.Count];
+        var result = new Component?[clip.Bindings.Count];
         for (int i = 0; i < result.Length; i++)
         {
             var b = clip.Bindings[i];
@@ -123,10 +124,10 @@ public sealed class Animator : Component
         return null;
     }
 
-    private static bool AllAlive(object?[] targets)
+    private static bool AllAlive(Component?[] targets)
     {
         foreach (var t in targets)
-            if (t is Component c && c.IsDestroyed) return false;
+            if (t is { IsDestroyed: true }) return false;
         return true;
     }
 }
