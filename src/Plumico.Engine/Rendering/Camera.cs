@@ -25,7 +25,19 @@ public sealed class Camera : Component
     public int Depth { get; set; }
 
     /// <summary>Width over height of the current screen.</summary>
-    public float Aspect => (float)Math.Max(1, Input.ScreenWidth) / Math.Max(1, Input.ScreenHeight);
+    public float Aspect
+    {
+        get
+        {
+            var (w, h) = ScreenSize;
+            return w / h;
+        }
+    }
+
+    // The projection, the picking ray and the screen point must agree on these, so they live in one place.
+    private (float W, float H) ScreenSize => (Math.Max(1, Input.ScreenWidth), Math.Max(1, Input.ScreenHeight));
+
+    private float FieldOfViewRadians => Math.Clamp(FieldOfView, 0.01f, 179.99f) * MathF.PI / 180f;
 
     /// <summary>Camera-to-world matrix: rotation and position only.</summary>
     public Matrix4x4 CameraToWorldMatrix
@@ -43,7 +55,7 @@ public sealed class Camera : Component
     /// <summary>Left-handed perspective projection (row vectors); view-space +z maps to depth 0 (near) .. 1 (far).</summary>
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
-            Math.Clamp(FieldOfView, 0.01f, 179.99f) * MathF.PI / 180f,
+            FieldOfViewRadians,
             aspect > 0 ? aspect : 1f,
             Math.Max(1e-4f, NearClip),
             Math.Max(NearClip + 1e-3f, FarClip));
@@ -54,8 +66,8 @@ public sealed class Camera : Component
     /// </summary>
     public Ray ScreenPointToRay(Vector3 screenPixels)
     {
-        float w = Math.Max(1, Input.ScreenWidth), h = Math.Max(1, Input.ScreenHeight);
-        float tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179.99f) * MathF.PI / 360f);
+        var (w, h) = ScreenSize;
+        float tanHalf = MathF.Tan(FieldOfViewRadians * 0.5f);
         float x = (screenPixels.X / w * 2f - 1f) * tanHalf * (w / h);
         float y = (screenPixels.Y / h * 2f - 1f) * tanHalf;
         var viewDir = new Vector3(x, y, 1f);
@@ -69,8 +81,8 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, ViewMatrix);
-        float w = Math.Max(1, Input.ScreenWidth), h = Math.Max(1, Input.ScreenHeight);
-        float tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179.99f) * MathF.PI / 360f);
+        var (w, h) = ScreenSize;
+        float tanHalf = MathF.Tan(FieldOfViewRadians * 0.5f);
         float z = Math.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         float nx = v.X / (z * tanHalf * (w / h));
         float ny = v.Y / (z * tanHalf);
