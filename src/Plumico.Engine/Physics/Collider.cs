@@ -36,40 +36,34 @@ public abstract class Collider : Component
     }
 
     /// <summary>
-    /// Brings a world ray into local space. The line parameter is kept: a local point at parameter t
-    /// maps back to the world point at distance t along the unit world direction.
+    /// Brings a world ray with unit direction <paramref name="dir"/> into local space. The line parameter is kept:
+    /// a local point at parameter t maps back to the world point at distance t along <paramref name="dir"/>.
+    /// The inverse is handed out for <see cref="MakeHit"/>.
     /// </summary>
-    private protected bool ToLocal(in Ray ray, out Vector3 origin, out Vector3 direction, out Matrix4x4 world)
+    private protected static bool ToLocal(in Ray ray, Vector3 dir, in Matrix4x4 world, out Vector3 origin, out Vector3 direction, out Matrix4x4 inverse)
     {
-        world = Transform.WorldMatrix;
-        if (!Matrix4x4.Invert(world, out var inverse))
+        if (!Matrix4x4.Invert(world, out inverse))
         {
             origin = direction = default;
             return false;
         }
         origin = Vector3.Transform(ray.Origin, inverse);
-        direction = Vector3.TransformNormal(Vector3.Normalize(ray.Direction), inverse);
+        direction = Vector3.TransformNormal(dir, inverse);
         return true;
     }
 
-    /// <summary>Turns a local surface normal into a unit world normal (inverse transpose, so scale bends it right).</summary>
-    private protected static Vector3 NormalToWorld(Vector3 localNormal, in Matrix4x4 world)
-    {
-        if (!Matrix4x4.Invert(world, out var inverse)) return localNormal;
-        var n = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse));
-        float len = n.Length();
-        return len > 0 ? n / len : localNormal;
-    }
-
-    private protected bool MakeHit(in Ray ray, float t, Vector3 localNormal, in Matrix4x4 world, float maxDistance, out RaycastHit hit)
+    /// <summary>The hit at distance t along the unit direction, with the local normal turned into a unit world
+    /// normal through the inverse transpose (so scale bends it right); false past the ray's range.</summary>
+    private protected bool MakeHit(in Ray ray, Vector3 dir, float t, Vector3 localNormal, in Matrix4x4 inverse, float maxDistance, out RaycastHit hit)
     {
         if (!(t >= 0) || t > maxDistance)
         {
             hit = default;
             return false;
         }
-        var dir = Vector3.Normalize(ray.Direction);
-        hit = new RaycastHit { Collider = this, Distance = t, Point = ray.Origin + dir * t, Normal = NormalToWorld(localNormal, world) };
+        var n = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse));
+        float len = n.Length();
+        hit = new RaycastHit { Collider = this, Distance = t, Point = ray.Origin + dir * t, Normal = len > 0 ? n / len : localNormal };
         return true;
     }
 }
@@ -88,8 +82,10 @@ public sealed class SphereCollider : Collider
     {
         hit = default;
         if (Radius <= 0 || ray.Direction == Vector3.Zero) return false;
-        if (!MayHit(ray, Vector3.Normalize(ray.Direction), Transform.WorldMatrix, Center, Radius, maxDistance)) return false;
-        if (!ToLocal(ray, out var o, out var d, out var world)) return false;
+        var dir = Vector3.Normalize(ray.Direction);
+        var world = Transform.WorldMatrix;
+        if (!MayHit(ray, dir, world, Center, Radius, maxDistance)) return false;
+        if (!ToLocal(ray, dir, world, out var o, out var d, out var inverse)) return false;
         var oc = o - Center;
         float a = Vector3.Dot(d, d);
         float b = Vector3.Dot(oc, d);
@@ -98,7 +94,7 @@ public sealed class SphereCollider : Collider
         float disc = b * b - a * c;
         if (disc < 0) return false;
         float t = (-b - MathF.Sqrt(disc)) / a;
-        return MakeHit(ray, t, Vector3.Normalize(oc + d * t), world, maxDistance, out hit);
+        return MakeHit(ray, dir, t, Vector3.Normalize(oc + d * t), inverse, maxDistance, out hit);
     }
 }
 
@@ -117,8 +113,10 @@ public sealed class BoxCollider : Collider
         hit = default;
         if (ray.Direction == Vector3.Zero) return false;
         var half = Vector3.Abs(Size) * 0.5f;
-        if (!MayHit(ray, Vector3.Normalize(ray.Direction), Transform.WorldMatrix, Center, half.Length(), maxDistance)) return false;
-        if (!ToLocal(ray, out var o, out var d, out var world)) return false;
+        var dir = Vector3.Normalize(ray.Direction);
+        var world = Transform.WorldMatrix;
+        if (!MayHit(ray, dir, world, Center, half.Length(), maxDistance)) return false;
+        if (!ToLocal(ray, dir, world, out var o, out var d, out var inverse)) return false;
         var min = Center - half;
         var max = Center + half;
         float tEnter = float.NegativeInfinity, tExit = float.PositiveInfinity;
@@ -142,6 +140,6 @@ public sealed class BoxCollider : Collider
         if (axis < 0 || tEnter < 0) return false; // starts inside (or on no face)
         var n = Vector3.Zero;
         n[axis] = sign;
-        return MakeHit(ray, tEnter, n, world, maxDistance, out hit);
+        return MakeHit(ray, dir, tEnter, n, inverse, maxDistance, out hit);
     }
 }
