@@ -54,20 +54,9 @@ public sealed class DesktopHost
             output.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (options.ListToys) return ListToys(options, output, errors);
+        if (options.ListToys) return ToyLaunch.ListToys(output);
         if (options.Toy is { } toy && !ToyLaunch.CheckToy(toy, errors)) return 2;
         return new DesktopHost(options, output, errors).Run();
-    }
-
-    /// <summary>
-    /// Hook for <c>--list-toys</c>: prints the toy catalogue without opening a window. The toy catalogue
-    /// wires its listing here.
-    /// </summary>
-    private static int ListToys(HostOptions options, TextWriter output, TextWriter errors)
-    {
-        _ = options;
-        _ = errors;
-        return ToyLaunch.ListToys(output);
     }
 
     private int Run()

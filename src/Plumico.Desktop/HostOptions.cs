@@ -42,10 +42,7 @@ public sealed record HostOptions
     /// <summary>Open the play scene with this toy id.</summary>
     public string? Toy { get; init; }
 
-    /// <summary>
-    /// Print the toy catalogue and exit without opening a window. The host's call site is
-    /// <c>DesktopHost.ListToys</c>; the toy catalogue wires its printing there.
-    /// </summary>
+    /// <summary>Print the toy catalogue's ids and exit without opening a window.</summary>
     public bool ListToys { get; init; }
 
     /// <summary>Behaviour of the test ad network: one of <see cref="AdModes"/>.</summary>
