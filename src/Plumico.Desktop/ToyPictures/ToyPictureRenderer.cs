@@ -103,8 +103,7 @@ public sealed class ToyPictureRenderer : IDisposable
         targets.Add(target);
         Raylib.BeginTextureMode(target);
         // Transparent, in the toy's backdrop colour, so smoothed edges blend into the card's tinted backing.
-        var bg = toy.backgroundColor;
-        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)0));
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(toy.backgroundColor with { A = 0 }));
         renderer.DrawTree(toy.SceneObject, FramingCamera(toy.width, toy.height), (float)width / height);
         Raylib.EndTextureMode();
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -120,6 +119,4 @@ public sealed class ToyPictureRenderer : IDisposable
         picture.HostHandle = target;
         toy.menuButtonImage = new Sprite(picture) { Name = toy.uniqueID };
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
