@@ -5,7 +5,7 @@ namespace Plumico.Desktop.Demo;
 
 /// <summary>
 /// Keeps the demo tidy in any window shape: the camera's field of view fits the plate into the space
-/// between the title and the button, and the canvas scales so that its reference page fits the window.
+/// between the title and the button.
 /// </summary>
 public sealed class DemoFit : Component
 {
@@ -20,26 +20,15 @@ public sealed class DemoFit : Component
 
     public float PlateDistance { get; set; } = 10f;
 
-    /// <summary>The canvas to fit; null leaves the UI alone.</summary>
-    public Canvas? Canvas { get; set; }
-
     protected override void OnFirstFrame() => Fit();
 
     protected override void OnLateFrame() => Fit();
 
     private void Fit()
     {
+        if (SceneObject.GetComponent<Camera>() is not { } camera || PlateDistance <= 0 || PlateSize.X <= 0 || PlateSize.Y <= 0) return;
         float aspect = (float)Input.ScreenWidth / Math.Max(1, Input.ScreenHeight);
-        if (SceneObject.GetComponent<Camera>() is { } camera && PlateDistance > 0 && PlateSize.X > 0 && PlateSize.Y > 0)
-        {
-            float tanHalf = MathF.Max(PlateSize.Y / 2 / (PlateDistance * PlateHeightShare), PlateSize.X / 2 / (PlateDistance * PlateWidthShare * aspect));
-            camera.FieldOfView = 2 * MathF.Atan(tanHalf) * 180f / MathF.PI;
-        }
-        if (Canvas is not null)
-        {
-            var reference = Canvas.ReferenceResolution;
-            // Wider than the reference page: fit its height; otherwise its width.
-            Canvas.MatchWidthOrHeight = aspect > reference.X / reference.Y ? 1f : 0f;
-        }
+        float tanHalf = MathF.Max(PlateSize.Y / 2 / (PlateDistance * PlateHeightShare), PlateSize.X / 2 / (PlateDistance * PlateWidthShare * aspect));
+        camera.FieldOfView = 2 * MathF.Atan(tanHalf) * 180f / MathF.PI;
     }
 }

@@ -73,7 +73,7 @@ public static class DemoScene
         var plateSize = new Vector3(3.9f, 5.5f, 0.6f);
         var plate = world.CreateObject("Plate");
         plate.Transform.LocalPosition = new Vector3(0, 0, 1.1f);
-        var fit = camera.AddComponent<DemoFit>(f =>
+        camera.AddComponent<DemoFit>(f =>
         {
             f.PlateSize = new Vector2(plateSize.X, plateSize.Y);
             f.PlateDistance = plate.Transform.LocalPosition.Z - plateSize.Z / 2 - CameraPosition.Z;
@@ -114,7 +114,7 @@ public static class DemoScene
                 p.PressedColor = shape.PressedColor;
             });
         }
-        fit.Canvas = DemoUi.Build(world, presser);
+        DemoUi.Build(world, presser);
     }
 
     /// <summary>A short, soft pop: a falling sine with a quick decay (mono, 44.1 kHz).</summary>

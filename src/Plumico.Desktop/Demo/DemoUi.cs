@@ -12,11 +12,16 @@ internal static class DemoUi
     private static readonly Color ButtonColor = Color.FromHex("#FF8A8A");
     private static readonly Color ButtonInk = Color.FromHex("#2D2A45");
 
-    /// <summary>Builds the layer and returns its canvas.</summary>
-    public static Canvas Build(World world, DemoPresser presser)
+    /// <summary>Builds the layer on a canvas of its own.</summary>
+    public static void Build(World world, DemoPresser presser)
     {
         var canvasObject = world.CreateObject("Canvas", null, RectTransformKind.Rect);
-        var canvas = canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(450, 800));
+        canvasObject.AddComponent<Canvas>(c =>
+        {
+            c.ReferenceResolution = new Vector2(450, 800);
+            // The whole reference page stays in any window shape.
+            c.ScreenMatchMode = ScreenMatchMode.Expand;
+        });
         var root = canvasObject.Transform;
 
         Label(world, root, "Title", "Plumico", 44, FontStyle.Bold, Ink, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(400, 56));
@@ -43,7 +48,6 @@ internal static class DemoUi
         });
         var text = Label(world, buttonObject.Transform, "Label", "Reset colours", 22, FontStyle.Bold, ButtonInk, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 60));
         text.Alignment = TextAnchor.MiddleCenter;
-        return canvas;
     }
 
     private static Text Label(World world, Transform parent, string name, string value, float size, FontStyle style, Color color, Vector2 anchor, Vector2 position, Vector2 box)
