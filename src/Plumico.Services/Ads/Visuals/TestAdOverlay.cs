@@ -41,6 +41,8 @@ public sealed class TestAdOverlay : Component
         {
             c.SortOrder = CanvasSortOrder;
             c.ReferenceResolution = new Vector2(450, 800);
+            // The whole 450 × 800 design fits inside any window.
+            c.ScreenMatchMode = ScreenMatchMode.Expand;
         });
         return obj.AddComponent<TestAdOverlay>(o => o.Network = network);
     }
@@ -74,8 +76,6 @@ public sealed class TestAdOverlay : Component
     {
         var network = Network;
         if (network is null) return;
-        // Fit the 450 × 800 design inside any window: match the side that constrains.
-        canvas.MatchWidthOrHeight = World.Input.ScreenWidth * 800f > World.Input.ScreenHeight * 450f ? 1f : 0f;
         network.DisplayDensity = canvas.ScaleFactor;
 
         network.GetVisibleBanners(visible);
