@@ -127,7 +127,8 @@ internal static class AdArt
     private static readonly Dictionary<string, Sprite> Cache = [];
     private static readonly Lock CacheLock = new();
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    /// <summary>The sprite painted once under <paramref name="key"/> for the whole process.</summary>
+    public static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (CacheLock)
         {

@@ -9,9 +9,6 @@ namespace Plumico.Services.Ads;
 /// </summary>
 internal sealed record AdCreative(string Title, string Tagline, string Action, Color Brand, Color BrandDark, string Rating, Action<ShapePainter, float> PaintIcon)
 {
-    private static readonly Dictionary<string, Sprite> Cache = [];
-    private static readonly Lock CacheLock = new();
-
     public static IReadOnlyList<AdCreative> All { get; } =
     [
         new("Bubble Garden", "Pop, match and grow a garden of bubbles.", "INSTALL", Color.FromHex("#7C5CFF"), Color.FromHex("#5236D6"), "4.8", PaintFlower),
@@ -32,7 +29,7 @@ internal sealed record AdCreative(string Title, string Tagline, string Action, C
     public Sprite Icon(float units = 64)
     {
         const int size = 192;
-        return Cached("icon:" + Title, () =>
+        return AdArt.Cached("icon:" + Title, () =>
         {
             var painter = new ShapePainter(size, size)
                 .RoundedRect(new UiRect(4, 4, size - 8, size - 8), 44, Brand)
@@ -47,7 +44,7 @@ internal sealed record AdCreative(string Title, string Tagline, string Action, C
     public Sprite Hero()
     {
         const int width = 760, height = 560;
-        return Cached("hero:" + Title, () =>
+        return AdArt.Cached("hero:" + Title, () =>
         {
             var painter = new ShapePainter(width, height).Clear(Brand);
             painter.Circle(new Vector2(width * 0.85f, height * 0.9f), 260, BrandDark.WithAlpha(0.45f), 4);
@@ -63,15 +60,6 @@ internal sealed record AdCreative(string Title, string Tagline, string Action, C
             AdArt.RoundCorners(painter, 32);
             return new Sprite(painter.ToTexture(Title + " hero"), default, 2f);
         });
-    }
-
-    private static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (CacheLock)
-        {
-            if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = make();
-            return sprite;
-        }
     }
 
     private static void PaintFlower(ShapePainter p, float size)
