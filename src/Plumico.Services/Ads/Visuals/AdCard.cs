@@ -92,6 +92,8 @@ internal sealed class AdCard
         close.RectTransform!.Place(new Vector2(1, 1), new Vector2(-12, -12), new Vector2(36, 36));
         closeBackground = AdArt.Picture(close, Sprites.Circle(), new Color(0, 0, 0, 0.55f), catchesHits: true);
         closeButton = close.AddComponent<Button>();
+        // The disabled state is shown by the countdown and the fainter backing, not by a tint.
+        closeButton.Colors = closeButton.Colors with { Disabled = Color.White };
         closeButton.OnClick.AddListener(() => shown?.Close());
         var cross = AdArt.Node(world, "Cross", close.Transform);
         cross.RectTransform!.Stretch(7, 7, 7, 7);
@@ -185,7 +187,6 @@ internal sealed class AdCard
         if (shown is null) return;
         bool canClose = shown.CanClose;
         closeButton.Interactable = canClose;
-        closeButton.Colors = closeButton.Colors with { Disabled = Color.White };
         closeCross.Enabled = canClose;
         closeCountdown.Enabled = !canClose;
         closeCountdown.Value = Math.Ceiling(shown.SecondsUntilClose).ToString(CultureInfo.InvariantCulture);
