@@ -45,8 +45,7 @@ public sealed class AnimationCurve
     /// <summary>Adds a key and returns its index.</summary>
     public int AddKey(Keyframe key)
     {
-        var list = new List<Keyframe>(keys) { key };
-        keys = Sorted(list.ToArray());
+        keys = Sorted([.. keys, key]);
         return Array.IndexOf(keys, key);
     }
 
@@ -84,8 +83,8 @@ public sealed class AnimationCurve
         if (source is null || source.Length == 0) return [];
         foreach (var key in source)
             if (!float.IsFinite(key.Time)) throw new ArgumentException($"A key's time must be finite, not {key.Time}.", nameof(source));
-        // Stable order by time; of keys at the same time only the last one given is kept.
-        var ordered = source.Select((key, i) => (key, i)).OrderBy(x => x.key.Time).ThenBy(x => x.i).Select(x => x.key).ToList();
+        // Stable order by time (OrderBy keeps the given order of ties); of keys at the same time only the last one given is kept.
+        var ordered = source.OrderBy(key => key.Time).ToList();
         for (int i = ordered.Count - 2; i >= 0; i--)
             if (ordered[i].Time == ordered[i + 1].Time) ordered.RemoveAt(i);
         return ordered.ToArray();
