@@ -4,7 +4,7 @@ namespace Plumico.Engine;
 /// The listener list of a button's click. Listeners run in the order they were added; a copy made from a
 /// template starts with the template's listeners (the builders play the part of scene data).
 /// </summary>
-public sealed class ButtonClickedEvent
+public sealed class ButtonClickedEvent : IInstanceCopy
 {
     private readonly EventList<Action> listeners = new();
 
@@ -23,7 +23,7 @@ public sealed class ButtonClickedEvent
     /// <summary>Calls every listener, in order.</summary>
     public void Invoke() => listeners.Invoke();
 
-    internal ButtonClickedEvent Copy()
+    object IInstanceCopy.CopyForInstance()
     {
         var copy = new ButtonClickedEvent();
         foreach (var l in listeners.Snapshot) copy.listeners.Add(l);
@@ -114,7 +114,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 public sealed class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Listeners called on each click.</summary>
-    public ButtonClickedEvent OnClick { get; private set; } = new();
+    public ButtonClickedEvent OnClick { get; } = new();
 
     /// <inheritdoc/>
     public void OnPointerClick(PointerEventData eventData)
@@ -122,14 +122,12 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (!IsInteractable || eventData.Button != PointerButton.Left) return;
         OnClick.Invoke();
     }
-
-    protected internal override void OnCloned() => OnClick = OnClick.Copy();
 }
 
 /// <summary>An on/off switch: a click flips <see cref="IsOn"/>; <see cref="Graphic"/> shows while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private EventList<Action<bool>> valueChanged = new();
+    private readonly EventList<Action<bool>> valueChanged = new();
     private bool isOn;
 
     /// <summary>The mark shown while the toggle is on (switched on and off with it).</summary>
@@ -169,13 +167,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     {
         base.OnCreated();
         ShowMark();
-    }
-
-    protected internal override void OnCloned()
-    {
-        var old = valueChanged;
-        valueChanged = new();
-        foreach (var l in old.Snapshot) valueChanged.Add(l);
     }
 
     private void ShowMark()

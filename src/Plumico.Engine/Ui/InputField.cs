@@ -10,8 +10,8 @@ namespace Plumico.Engine;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    private EventList<Action<string>> valueChanged = new();
-    private EventList<Action<string>> endEdit = new();
+    private readonly EventList<Action<string>> valueChanged = new();
+    private readonly EventList<Action<string>> endEdit = new();
     private string value = "";
     private int caret;
     private float blink;
@@ -121,16 +121,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsFocused) HandleKeys();
         blink += Time.UnscaledDeltaTime;
         Refresh();
-    }
-
-    protected internal override void OnCloned()
-    {
-        var a = valueChanged;
-        valueChanged = new();
-        foreach (var l in a.Snapshot) valueChanged.Add(l);
-        var b = endEdit;
-        endEdit = new();
-        foreach (var l in b.Snapshot) endEdit.Add(l);
     }
 
     private void HandleKeys()

@@ -23,7 +23,7 @@ public enum MovementType
 /// </summary>
 public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    private EventList<Action<Vector2>> valueChanged = new();
+    private readonly EventList<Action<Vector2>> valueChanged = new();
     private Vector2 pointerStart;
     private Vector2 contentStart;
     private Vector2 prevPosition;
@@ -209,13 +209,6 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         if (hasPrev && now != prevPosition) valueChanged.Invoke(NormalizedPosition);
         prevPosition = now;
         hasPrev = true;
-    }
-
-    protected internal override void OnCloned()
-    {
-        var old = valueChanged;
-        valueChanged = new();
-        foreach (var l in old.Snapshot) valueChanged.Add(l);
     }
 
     /// <summary>Resistance of an elastic end: the pull shrinks as it grows, never past the view's size.</summary>
