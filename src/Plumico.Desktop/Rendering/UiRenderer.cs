@@ -299,16 +299,6 @@ internal sealed class UiRenderer : IDisposable
         if (text.EditingField is { CaretVisible: true } field)
         {
             var (cx, bottom, topY) = field.CaretInText();
-            if (lines.Count == 0)
-            {
-                var origin = text.Alignment switch
-                {
-                    TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => size.X * 0.5f,
-                    TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => size.X,
-                    _ => 0,
-                };
-                cx = origin;
-            }
             float inset = (topY - bottom) * 0.12f;
             var caret = new UiRect(rect.X + cx * kx, rect.Y + (bottom + inset) * ky, MathF.Max(1, field.CaretWidth * kx), MathF.Max(1, (topY - bottom - 2 * inset) * ky));
             Raylib.DrawRectangleRec(ToScreen(caret, snap: true), ToRaylib(field.CaretColor, item.Alpha));

@@ -23,7 +23,8 @@ public enum TextAnchor
 public sealed class Text : Graphic
 {
     [ThreadStatic] private static List<TextLine>? measureScratch;
-    private List<TextLine> lines = [];
+    // Instantiated copies get their own copy of the lines with the same cache key, so they stay valid.
+    private readonly List<TextLine> lines = [];
     private string value = "";
     private (string Value, float Size, float Width, bool Wrap, FontStyle Style, float MinSize, bool Shrink, float Height, IFontMetrics? Metrics, float Spacing) cacheKey;
     private float effectiveSize;
@@ -123,14 +124,12 @@ public sealed class Text : Graphic
         return new Vector2(x, top - index * advance);
     }
 
-    protected internal override void OnCloned() => lines = [];
-
     private void Layout()
     {
         var m = Metrics;
         var size = RectTransform.Size;
         var key = (value, FontSize, size.X, WordWrap, FontStyle, MinFontSize, AutoShrink, AutoShrink ? size.Y : 0, (IFontMetrics?)m, LineSpacing);
-        if (key == cacheKey && (lines.Count > 0 || value.Length == 0)) return;
+        if (key == cacheKey) return;
         cacheKey = key;
         float fontSize = MathF.Max(FontSize, 0.01f);
         while (true)

@@ -88,4 +88,19 @@ public class InputFieldTests
         s.Host.Step();
         Assert.True(placeholder.Enabled);
     }
+
+    [Fact]
+    public void A_copy_of_an_empty_laid_out_field_keeps_its_empty_line_for_the_caret()
+    {
+        var (s, field, _) = Field();
+        using var _ = s;
+        Assert.Single(field.TextComponent!.Lines);
+        var copy = s.World.Instantiate(field.SceneObject, s.Root).GetComponent<InputField>()!;
+        s.Host.Step();
+        var text = copy.TextComponent!;
+        Assert.NotSame(field.TextComponent, text);
+        Assert.Single(text.Lines);
+        var (_, bottom, top) = copy.CaretInText();
+        Assert.Equal(text.LineAdvance, top - bottom, 3);
+    }
 }
