@@ -70,31 +70,20 @@ public abstract class LinearLayoutGroup : LayoutGroup
             float crossFree = Get(inner, 1 - a) - across;
             int crossAlign = a == 0 ? (int)ChildAlignment / 3 : (int)ChildAlignment % 3;
             float crossOffset = MathF.Max(0, crossFree) * crossAlign * 0.5f;
-            var childSize = a == 0 ? new Vector2(along, across) : new Vector2(across, along);
-            bool control = controlAlong || controlAcross;
-            if (a == 0) SetChild(child, Padding.Left + offset.X + cursor, Padding.Top + crossOffset, control ? Merge(child, childSize) : null);
-            else SetChild(child, Padding.Left + crossOffset, Padding.Top + offset.Y + cursor, control ? Merge(child, childSize) : null);
+            // Uncontrolled axes come out as the child's own size, so one size serves both.
+            Vector2? childSize = controlAlong || controlAcross ? (a == 0 ? new Vector2(along, across) : new Vector2(across, along)) : null;
+            if (a == 0) SetChild(child, Padding.Left + offset.X + cursor, Padding.Top + crossOffset, childSize);
+            else SetChild(child, Padding.Left + crossOffset, Padding.Top + offset.Y + cursor, childSize);
             cursor += along + Spacing;
         }
     }
 
     private Vector2 ChildSize(RectTransform child)
     {
-        bool controlAlong = Axis == 0 ? ControlChildWidth : ControlChildHeight;
-        bool controlAcross = Axis == 0 ? ControlChildHeight : ControlChildWidth;
         var preferred = PreferredOf(child);
         var own = child.Size;
         // Uncontrolled axes keep the child's own size.
-        float x = (Axis == 0 ? controlAlong : controlAcross) ? preferred.X : own.X;
-        float y = (Axis == 1 ? controlAlong : controlAcross) ? preferred.Y : own.Y;
-        return new Vector2(x, y);
-    }
-
-    private Vector2 Merge(RectTransform child, Vector2 size)
-    {
-        var own = child.Size;
-        bool cx = ControlChildWidth, cy = ControlChildHeight;
-        return new Vector2(cx ? size.X : own.X, cy ? size.Y : own.Y);
+        return new Vector2(ControlChildWidth ? preferred.X : own.X, ControlChildHeight ? preferred.Y : own.Y);
     }
 
     private static float Flexible(RectTransform child, int axis) =>
