@@ -1,6 +1,7 @@
 using Plumico.Engine.Testing;
 using Plumico.Game.Menu;
 using Plumico.Game.Menu.Scene;
+using Plumico.Tests.Menu;
 
 namespace Plumico.Tests.Desktop;
 
@@ -13,7 +14,7 @@ public sealed class MenuEndToEndTests : IDisposable
     /// <summary>Window points (from the top left) of the strip's animals button and of the first card on the animals page.</summary>
     private static ((int X, int Y) Tab, (int X, int Y) Card) Points()
     {
-        MenuFixtureState.Reset();
+        MenuFixture.ResetProcessState();
         using var host = new HeadlessHost(Width, Height);
         MenuSceneBuilder.Register(host.World, MenuCatalogue.Fill);
         host.LoadScene(MenuSceneBuilder.SceneName);
@@ -24,7 +25,7 @@ public sealed class MenuEndToEndTests : IDisposable
         menu.scrollableTabs!.SetTabImmediately(3);
         host.Step();
         var card = menu.scrollableTabs.tabsScrollRects[3]!.Content.GetChild(0).SceneObject.RectTransform!.ScreenCenter;
-        MenuFixtureState.Reset();
+        MenuFixture.ResetProcessState();
         return (((int)tab.X, (int)(Height - tab.Y)), ((int)card.X, (int)(Height - card.Y)));
     }
 
@@ -76,15 +77,4 @@ public sealed class MenuEndToEndTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
-}
-
-/// <summary>The menu's process-wide state as a fresh process has it.</summary>
-internal static class MenuFixtureState
-{
-    public static void Reset()
-    {
-        MenuScene.currentTab = 0;
-        MenuScene.currentScroll = 0;
-        MenuScene.popitsUniqueIdsAdShowed.Clear();
-    }
 }
