@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Plumico.Desktop.Rendering;
 using Plumico.Engine;
 using Raylib_cs;
 using Key = Plumico.Engine.Key;
@@ -40,7 +41,7 @@ internal sealed class RaylibInput
     {
         float height = input.ScreenHeight;
         var mouse = Raylib.GetMousePosition();
-        input.SetMousePosition(new Vector2(mouse.X, height - mouse.Y));
+        input.SetMousePosition(new Vector2(mouse.X, RaylibSpace.FlipY(mouse.Y, height)));
         for (int b = 0; b < Buttons.Length; b++) input.SetMouseButton(b, Raylib.IsMouseButtonDown(Buttons[b]));
 
         foreach (var (raylibKey, key) in Keys)
@@ -61,7 +62,7 @@ internal sealed class RaylibInput
         for (int i = 0; i < count; i++)
         {
             var p = Raylib.GetTouchPosition(i);
-            currentTouches[Raylib.GetTouchPointId(i)] = new Vector2(p.X, height - p.Y);
+            currentTouches[Raylib.GetTouchPointId(i)] = new Vector2(p.X, RaylibSpace.FlipY(p.Y, height));
         }
         frameTouches.Clear();
         foreach (var (id, position) in currentTouches)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumico.Desktop.Rendering;
 using Plumico.Engine;
 
 namespace Plumico.Desktop.Input;
@@ -48,7 +49,7 @@ public sealed class ScriptedInput
     }
 
     /// <summary>Window pixels from the top left to screen pixels from the bottom left.</summary>
-    public static Vector2 ToScreen(Vector2 window, float screenHeight) => new(window.X, screenHeight - window.Y);
+    public static Vector2 ToScreen(Vector2 window, float screenHeight) => new(window.X, RaylibSpace.FlipY(window.Y, screenHeight));
 
     private void Play(in ScriptEvent e, InputState input, List<string> screenshots)
     {
