@@ -196,7 +196,7 @@ public sealed partial class World
         {
             c.isCreated = true;
             c.OnCreated();
-            if (c.Enabled && !c.IsDestroying && c.SceneObject.ActiveInHierarchy) ActivateComponent(c);
+            if (c.IsSwitchedOn) ActivateComponent(c);
         }
     }
 
@@ -218,7 +218,7 @@ public sealed partial class World
                 c.OnCreated();
                 if (obj.IsDestroying) return;
             }
-            if (c.Enabled && !c.IsDestroying && obj.ActiveInHierarchy) ActivateComponent(c);
+            if (c.IsSwitchedOn) ActivateComponent(c);
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
