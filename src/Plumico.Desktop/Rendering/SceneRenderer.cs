@@ -34,7 +34,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly List<Camera> cameras = [];
     private readonly List<MeshRenderer> renderers = [];
-    private readonly List<(MeshRenderer Renderer, float Depth)> translucent = [];
+    private readonly List<(MeshRenderer Renderer, SurfaceValues Surface, float Depth)> translucent = [];
     private readonly Dictionary<Batch, List<Matrix4x4>> batches = [];
     private readonly Stack<List<Matrix4x4>> spareLists = new();
     private readonly MeshCache meshes;
@@ -132,17 +132,17 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in renderers)
         {
             var surface = Surface(r.Material);
-            if (surface.Color.A < 1f) translucent.Add((r, Vector3.Transform(r.Transform.Position, view).Z));
+            if (surface.Color.A < 1f) translucent.Add((r, surface, Vector3.Transform(r.Transform.Position, view).Z));
             else Collect(r, surface);
         }
         DrawBatches();
         translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (r, _) in translucent)
+        foreach (var (r, surface, _) in translucent)
         {
             var world = r.Transform.WorldMatrix;
             bool mirrored = world.GetDeterminant() < 0;
             Cull(mirrored);
-            DrawSingle(r.Mesh!, Surface(r.Material), world, r.SceneObject.Name);
+            DrawSingle(r.Mesh!, surface, world, r.SceneObject.Name);
             if (mirrored) Cull(false);
         }
 
