@@ -106,11 +106,7 @@ internal sealed class UiRenderer : IDisposable
         return new Rectangle(x0, top, x1 - x0, bottom - top);
     }
 
-    private static RColor ToRaylib(Plumico.Engine.Color c, float alpha) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * alpha * 255), 0, 255));
+    private static RColor ToRaylib(Plumico.Engine.Color c, float alpha) => RaylibSpace.ToRaylib(c with { A = c.A * alpha });
 
     private void DrawImage(EImage image, in UiDrawItem item)
     {
