@@ -108,6 +108,10 @@ internal sealed class UiRenderer : IDisposable
 
     private static RColor ToRaylib(Plumico.Engine.Color c, float alpha) => RaylibSpace.ToRaylib(c with { A = c.A * alpha });
 
+    // Screen pixels per unit of the element's own size, scales of its parents included.
+    private static (float X, float Y) PixelsPerUnit(UiRect drawn, Vector2 size, Canvas canvas) =>
+        (size.X > 0 ? drawn.Width / size.X : canvas.ScaleFactor, size.Y > 0 ? drawn.Height / size.Y : canvas.ScaleFactor);
+
     private void DrawImage(EImage image, in UiDrawItem item)
     {
         var color = ToRaylib(image.DrawColor, item.Alpha);
@@ -151,17 +155,17 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawQuad(Texture2D gpu, UiRect src, bool flipped, UiRect dest, RColor color)
     {
-        var source = new Rectangle(src.X, src.Y, src.Width, src.Height);
-        if (flipped) source = new Rectangle(src.X, gpu.Height - src.Y, src.Width, -src.Height);
-        Raylib.DrawTexturePro(gpu, source, ToScreen(dest, snap: false), Vector2.Zero, 0, color);
+        Raylib.DrawTexturePro(gpu, Source(gpu, src.X, src.Y, src.Width, src.Height, flipped), ToScreen(dest, snap: false), Vector2.Zero, 0, color);
     }
+
+    // A render texture stores its rows bottom-up: its source rectangle is read upside down.
+    private static Rectangle Source(Texture2D gpu, float x, float y, float width, float height, bool flipped) =>
+        flipped ? new Rectangle(x, gpu.Height - y, width, -height) : new Rectangle(x, y, width, height);
 
     private void DrawSliced(Texture2D gpu, bool flipped, Sprite sprite, UiRect rect, UiRect full, EImage image, in UiDrawItem item, RColor color)
     {
         if (rect.IsEmpty) return;
-        var size = image.RectTransform.Size;
-        float kx = size.X > 0 ? full.Width / size.X : item.Canvas.ScaleFactor;
-        float ky = size.Y > 0 ? full.Height / size.Y : item.Canvas.ScaleFactor;
+        var (kx, ky) = PixelsPerUnit(full, image.RectTransform.Size, item.Canvas);
         var b = sprite.Border;
         float unit = image.BorderScale / sprite.PixelsPerUnit;
         float l = b.X * unit * kx, r = b.Z * unit * kx, bottom = b.Y * unit * ky, top = b.W * unit * ky;
@@ -180,8 +184,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 if (w <= 0 || h <= 0) continue;
-                var source = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                if (flipped) source = new Rectangle(source.X, gpu.Height - source.Y, source.Width, -source.Height);
+                var source = Source(gpu, sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row], flipped);
                 Raylib.DrawTexturePro(gpu, source, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0, color);
             }
         }
@@ -270,10 +273,8 @@ internal sealed class UiRenderer : IDisposable
     {
         var lines = text.Lines;
         var color = ToRaylib(text.DrawColor, item.Alpha);
-        var size = text.RectTransform.Size;
         var rect = item.Rect;
-        float kx = size.X > 0 ? rect.Width / size.X : item.Canvas.ScaleFactor;
-        float ky = size.Y > 0 ? rect.Height / size.Y : item.Canvas.ScaleFactor;
+        var (kx, ky) = PixelsPerUnit(rect, text.RectTransform.Size, item.Canvas);
         float fontPx = text.EffectiveFontSize * ky;
         if (color.A > 0 && fontPx >= 1 && lines.Count > 0)
         {
