@@ -119,14 +119,15 @@ internal sealed class UiRenderer : IDisposable
         var rect = image.DrawRect(item.Rect);
         if (rect.IsEmpty) return;
         var sprite = image.Sprite;
-        if (sprite is null || !textures.TryGet(sprite.Texture, out var gpu, out bool flipped))
+        if (sprite is null)
         {
-            if (sprite is not null) return;
-            if (image.Type == ImageType.Filled && image.FillMethod != FillMethod.Radial360) rect = FillPart(rect, image);
-            if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360) DrawRadial(default, default, false, rect, image, color, textured: false);
-            else Raylib.DrawRectangleRec(ToScreen(rect, snap: true), color);
+            // A plain colour: the rectangle, or the filled part of it.
+            if (image.Type != ImageType.Filled) Raylib.DrawRectangleRec(ToScreen(rect, snap: true), color);
+            else if (image.FillMethod == FillMethod.Radial360) DrawRadial(default, default, false, rect, image, color, textured: false);
+            else Raylib.DrawRectangleRec(ToScreen(FillPart(rect, image), snap: true), color);
             return;
         }
+        if (!textures.TryGet(sprite.Texture, out var gpu, out bool flipped)) return;
         var src = sprite.Source;
         switch (image.Type)
         {
