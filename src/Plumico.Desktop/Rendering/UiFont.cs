@@ -61,9 +61,6 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <summary>The distance-field shader every text draw runs under.</summary>
     public Shader Shader { get; }
 
-    /// <summary>The distance-field font of a weight.</summary>
-    public Font this[FontStyle style] => fonts[(int)style];
-
     /// <inheritdoc/>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
