@@ -66,7 +66,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     {
         var table = advances[(int)style];
         float sum = 0;
-        for (int i = 0; i < text.Length; i++) sum += Advance(table, style, text, ref i);
+        for (int i = 0; i < text.Length; i++) sum += Advance(table, style, text, ref i, out _);
         return sum * fontSize / BaseSize;
     }
 
@@ -90,9 +90,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         float x = topLeft.X;
         for (int i = 0; i < text.Length; i++)
         {
-            int start = i;
-            float advance = Advance(table, style, text, ref i);
-            int cp = char.IsSurrogatePair(text[start], start + 1 < text.Length ? text[start + 1] : '\0') ? char.ConvertToUtf32(text[start], text[start + 1]) : text[start];
+            float advance = Advance(table, style, text, ref i, out int cp);
             // Whole pixels keep small bitmap glyphs sharp.
             var at = bitmap ? new Vector2(MathF.Round(x), MathF.Round(topLeft.Y)) : new Vector2(x, topLeft.Y);
             if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, at, drawSize, color);
@@ -110,9 +108,10 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         foreach (var f in fonts) Raylib.UnloadFont(f);
     }
 
-    private float Advance(float[] table, FontStyle style, ReadOnlySpan<char> text, ref int i)
+    // Reads the code point at i (stepping over a surrogate pair's second half) and its advance.
+    private float Advance(float[] table, FontStyle style, ReadOnlySpan<char> text, ref int i, out int cp)
     {
-        int cp = text[i];
+        cp = text[i];
         if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
         {
             cp = char.ConvertToUtf32(text[i], text[i + 1]);
