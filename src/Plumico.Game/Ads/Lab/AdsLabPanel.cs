@@ -15,7 +15,8 @@ internal static class AdsLabPanel
     public static void Build(World world)
     {
         var root = world.CreateObject("Ad lab", null, RectTransformKind.Rect);
-        root.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(450, 800));
+        // Expand keeps the whole 450 × 800 design inside any window.
+        root.AddComponent<Canvas>(c => { c.ReferenceResolution = new Vector2(450, 800); c.ScreenMatchMode = ScreenMatchMode.Expand; });
         Picture(Node(world, "Background", root.Transform), null, Background).RectTransform.Stretch();
         var status = root.AddComponent<AdsLabStatus>();
         // One 450-unit column, centred in wide windows.
@@ -129,9 +130,6 @@ internal sealed class AdsLabStatus : Component
 
     protected override void OnLateFrame()
     {
-        // Fit the 450 × 800 design inside any window: match the side that constrains.
-        if (SceneObject.GetComponent<Canvas>() is { } canvas)
-            canvas.MatchWidthOrHeight = World.Input.ScreenWidth * 800f > World.Input.ScreenHeight * 450f ? 1f : 0f;
         var n = AdsNetworkSetup.Network;
         if (network is not null) network.Value = n is null ? "no network" : $"test network · {(n.IsInitialized ? "started" : "starting…")}";
         if (AdsLab.banner is { } b && banner is not null)
