@@ -91,11 +91,7 @@ public sealed class ShapePainter
         float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var c = rect.Center;
         var half = rect.Size * 0.5f;
-        return Fill(Bounds(rect.Min, rect.Max, softness), color, softness, p =>
-        {
-            var q = Vector2.Abs(p - c) - half + new Vector2(r);
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
-        });
+        return Fill(Bounds(rect.Min, rect.Max, softness), color, softness, p => RoundedRectDistance(p, c, half, r));
     }
 
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide inside the rectangle's edge.</summary>
@@ -104,12 +100,8 @@ public sealed class ShapePainter
         float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var c = rect.Center;
         var half = rect.Size * 0.5f;
-        return Fill(Bounds(rect.Min, rect.Max, softness), color, softness, p =>
-        {
-            var q = Vector2.Abs(p - c) - half + new Vector2(r);
-            float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - r;
-            return MathF.Abs(d + thickness * 0.5f) - thickness * 0.5f;
-        });
+        return Fill(Bounds(rect.Min, rect.Max, softness), color, softness,
+            p => MathF.Abs(RoundedRectDistance(p, c, half, r) + thickness * 0.5f) - thickness * 0.5f);
     }
 
     /// <summary>A straight stroke with round caps.</summary>
@@ -263,6 +255,12 @@ public sealed class ShapePainter
             max = Vector2.Max(max, points[i]);
         }
         return (min, max);
+    }
+
+    private static float RoundedRectDistance(Vector2 p, Vector2 centre, Vector2 half, float radius)
+    {
+        var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
