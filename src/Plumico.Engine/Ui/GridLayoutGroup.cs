@@ -34,8 +34,9 @@ public sealed class GridLayoutGroup : LayoutGroup
         get
         {
             int n = LayoutChildrenList().Count;
-            int cols = Math.Min(Columns, Math.Max(n, 1));
-            int rows = n == 0 ? 0 : (n + Columns - 1) / Columns;
+            int columns = Columns;
+            int cols = Math.Min(columns, Math.Max(n, 1));
+            int rows = n == 0 ? 0 : (n + columns - 1) / columns;
             return new Vector2(
                 Padding.Horizontal + cols * CellSize.X + Math.Max(0, cols - 1) * Spacing.X,
                 Padding.Vertical + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
