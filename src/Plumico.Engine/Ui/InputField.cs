@@ -130,17 +130,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (input.TypedText.Length > 0) Insert(Clean(input.TypedText, MultiLine));
         if (Pressed(Key.Backspace) && caret > 0)
         {
-            int remove = caret >= 2 && char.IsSurrogatePair(value[caret - 2], value[caret - 1]) ? 2 : 1;
+            int remove = CharsBefore();
             caret -= remove;
             SetValue(value.Remove(caret, remove), raise: true, caretToEnd: false);
         }
-        if (Pressed(Key.Delete) && caret < value.Length)
-        {
-            int remove = caret + 1 < value.Length && char.IsSurrogatePair(value[caret], value[caret + 1]) ? 2 : 1;
-            SetValue(value.Remove(caret, remove), raise: true, caretToEnd: false);
-        }
-        if (Pressed(Key.Left) && caret > 0) caret -= caret >= 2 && char.IsSurrogatePair(value[caret - 2], value[caret - 1]) ? 2 : 1;
-        if (Pressed(Key.Right) && caret < value.Length) caret += caret + 1 < value.Length && char.IsSurrogatePair(value[caret], value[caret + 1]) ? 2 : 1;
+        if (Pressed(Key.Delete) && caret < value.Length) SetValue(value.Remove(caret, CharsAfter()), raise: true, caretToEnd: false);
+        if (Pressed(Key.Left) && caret > 0) caret -= CharsBefore();
+        if (Pressed(Key.Right) && caret < value.Length) caret += CharsAfter();
         if (input.GetKeyUp(Key.Home)) caret = 0;
         if (input.GetKeyUp(Key.End)) caret = value.Length;
         if (input.GetKeyUp(Key.Enter))
@@ -150,6 +146,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
         }
         if (input.GetKeyUp(Key.Left) || input.GetKeyUp(Key.Right) || input.TypedText.Length > 0) blink = 0;
     }
+
+    // The caret steps over a surrogate pair as one character: the length of the character before or after it.
+    private int CharsBefore() => caret >= 2 && char.IsSurrogatePair(value[caret - 2], value[caret - 1]) ? 2 : 1;
+
+    private int CharsAfter() => caret + 1 < value.Length && char.IsSurrogatePair(value[caret], value[caret + 1]) ? 2 : 1;
 
     private void Insert(string text)
     {
