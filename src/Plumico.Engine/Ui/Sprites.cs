@@ -73,6 +73,9 @@ public static class Sprites
         return new Sprite(painter.ToTexture(key), default, pixelsPerUnit) { Name = key };
     });
 
+    /// <summary>Makes a sprite once per key and shares it: pictures that <see cref="Custom"/> does not cover (not square, own names).</summary>
+    public static Sprite Cached(string key, Func<Sprite> make) => Get("made:" + key, make);
+
     private static (int Size, float Border) SliceSize(float radius, float blur)
     {
         // Corners plus a thin stretchable middle; the border covers corner and blur exactly.

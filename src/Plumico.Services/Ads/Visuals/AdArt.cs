@@ -124,16 +124,6 @@ internal static class AdArt
         return (button, background, text);
     }
 
-    private static readonly Dictionary<string, Sprite> Cache = [];
-    private static readonly Lock CacheLock = new();
-
-    /// <summary>The sprite painted once under <paramref name="key"/> for the whole process.</summary>
-    public static Sprite Cached(string key, Func<Sprite> make)
-    {
-        lock (CacheLock)
-        {
-            if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = make();
-            return sprite;
-        }
-    }
+    /// <summary>The sprite painted once under <paramref name="key"/> for the whole process, in the toolkit's sprite cache.</summary>
+    public static Sprite Cached(string key, Func<Sprite> make) => Sprites.Cached("ads." + key, make);
 }
