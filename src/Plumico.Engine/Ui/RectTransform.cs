@@ -42,7 +42,7 @@ public sealed class RectTransform : Transform
     public Vector2 ParentSize => RootSize ?? (Parent as RectTransform)?.Size ?? Vector2.Zero;
 
     /// <summary>The rectangle's size in its own (unscaled) units.</summary>
-    public Vector2 Size => RootSize ?? (((Parent as RectTransform)?.Size ?? Vector2.Zero) * (anchorMax - anchorMin) + sizeDelta);
+    public Vector2 Size => RootSize ?? SizeIn(ParentSize);
 
     /// <summary>Lower-left corner relative to the parent's lower-left corner: anchoredPosition - sizeDelta × pivot, over the anchor min.</summary>
     public Vector2 OffsetMin
@@ -86,11 +86,7 @@ public sealed class RectTransform : Transform
         get
         {
             if (RootSize is not null || Parent is not RectTransform parent) return Vector2.Zero;
-            var (pMin, pSize) = parent.LocalRect;
-            // The anchor reference point lies between the anchor corners at the pivot's fraction,
-            // so a stretched rectangle grows around its pivot.
-            var anchorPoint = pMin + pSize * (anchorMin + (anchorMax - anchorMin) * pivot);
-            return anchorPoint + anchoredPosition;
+            return PivotOffsetIn(parent.Size, parent.Pivot);
         }
     }
 
@@ -200,11 +196,28 @@ public sealed class RectTransform : Transform
             return;
         }
         parent.GetCanvasFrame(out var parentPivot, out var parentScale);
+        PlaceIn(parentPivot, parentScale, parent.Size, parent.Pivot, out pivotPos, out scale, out _);
+    }
+
+    /// <summary>
+    /// This rectangle's size and its pivot's position and scale in canvas units, from its parent's pivot
+    /// position, scale, size and pivot: the one placement rule, which the drawing order's walk applies top-down.
+    /// </summary>
+    internal void PlaceIn(Vector2 parentPivotPos, Vector2 parentScale, Vector2 parentSize, Vector2 parentPivot, out Vector2 pivotPos, out Vector2 scale, out Vector2 size)
+    {
+        size = SizeIn(parentSize);
         var local = LocalPosition;
-        pivotPos = parentPivot + parentScale * (PivotInParent + new Vector2(local.X, local.Y));
+        pivotPos = parentPivotPos + parentScale * (PivotOffsetIn(parentSize, parentPivot) + new Vector2(local.X, local.Y));
         var ls = LocalScale;
         scale = parentScale * new Vector2(ls.X, ls.Y);
     }
+
+    private Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
+
+    // The anchor reference point lies between the anchor corners at the pivot's fraction, so a
+    // stretched rectangle grows around its pivot; measured from the parent's pivot, in parent units.
+    private Vector2 PivotOffsetIn(Vector2 parentSize, Vector2 parentPivot) =>
+        -parentPivot * parentSize + parentSize * (anchorMin + (anchorMax - anchorMin) * pivot) + anchoredPosition;
 
     internal override void CopyLocalFrom(Transform other)
     {

@@ -54,12 +54,8 @@ public sealed partial class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.SceneObject.ActiveInHierarchy || child.SceneObject.IsDestroying) continue;
-            var childSize = size * (child.AnchorMax - child.AnchorMin) + child.SizeDelta;
-            var anchorPoint = -rt.Pivot * size + size * (child.AnchorMin + (child.AnchorMax - child.AnchorMin) * child.Pivot);
-            var local = child.LocalPosition;
-            var childPivot = pivotPos + scale * (anchorPoint + child.AnchoredPosition + new Vector2(local.X, local.Y));
-            var ls = child.LocalScale;
-            Visit(canvas, child, childPivot, scale * new Vector2(ls.X, ls.Y), childSize, alpha, clip, clipped, blocks);
+            child.PlaceIn(pivotPos, scale, size, rt.Pivot, out var childPivot, out var childScale, out var childSize);
+            Visit(canvas, child, childPivot, childScale, childSize, alpha, clip, clipped, blocks);
         }
     }
 
