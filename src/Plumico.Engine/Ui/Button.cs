@@ -65,8 +65,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         get
         {
             if (!IsInteractable) return Colors.Disabled;
-            if (IsPressed) return Colors.Pressed;
-            return World.Ui.IsHovered(SceneObject) ? Colors.Highlighted : Colors.Normal;
+            // IsPressed, with the interactable check and the hover test made once each.
+            bool hovered = World.Ui.IsHovered(SceneObject);
+            if (pressed && hovered) return Colors.Pressed;
+            return hovered ? Colors.Highlighted : Colors.Normal;
         }
     }
 
