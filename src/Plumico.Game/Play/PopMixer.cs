@@ -3,11 +3,12 @@ using Plumico.Engine;
 namespace Plumico.Game.Play;
 
 /// <summary>
-/// Plays the presses of a frame through the pop's audio source so that no two sound quite alike and
-/// together they never clip: each press takes a variant other than the last one, a small random pitch and
-/// level, and at the end of the frame all of the frame's presses are levelled together into the room
-/// that the pops still sounding leave under <see cref="Ceiling"/>. Ten fingers landing at once are ten
-/// softer pops that add up to one full one.
+/// Plays the presses through the pop's audio source so that no two sound quite alike and together they
+/// never clip. Each press takes a variant other than the last one and a small random pitch and level, and
+/// plays at once, levelled into the room under <see cref="Ceiling"/> that the pops still sounding leave:
+/// a frame's room is shared evenly among the pointers that may press in it (fingers that landed in the
+/// frame before or slide, held mouse buttons), so ten fingers landing together are ten softer pops that add
+/// up to about one full one.
 /// </summary>
 public sealed class PopMixer : Component
 {
@@ -32,14 +33,14 @@ public sealed class PopMixer : Component
     /// </summary>
     private const float FrameShare = 0.7f;
 
-    /// <summary>Presses in one frame beyond this many are dropped: more fingers than a player has.</summary>
-    private const int MaxPressesPerFrame = 32;
-
-    private readonly Pending[] pending = new Pending[MaxPressesPerFrame];
     private readonly Sounding[] sounding = new Sounding[256];
-    private int pendingCount;
+    private readonly int[] landed = new int[32];
+    private int landedCount;
     private int lastPress = -1;
     private int lastBack = -1;
+    private int frame = -1;
+    private int pressesThisFrame;
+    private float roomThisFrame;
 
     /// <summary>The source the pops play on; its volume scales them all.</summary>
     public AudioSource? source;
@@ -47,46 +48,68 @@ public sealed class PopMixer : Component
     /// <summary>Source of the variations; tests may seed it.</summary>
     internal static Random random = new();
 
-    /// <summary>Queues one press of the family's set (<paramref name="back"/>: the softer pop back) for the end of this frame.</summary>
+    /// <summary>Plays one press of the family's set (<paramref name="back"/>: the softer pop back), levelled with the others.</summary>
     public void Press(PopSoundSet set, bool back)
     {
         ArgumentNullException.ThrowIfNull(set);
         var voices = back ? set.Back : set.Press;
-        if (voices.Length == 0 || pendingCount == pending.Length) return;
+        if (voices.Length == 0 || !source.IsAlive()) return;
         ref int last = ref back ? ref lastBack : ref lastPress;
         int v = voices.Length == 1 ? 0 : random.Next(voices.Length - 1);
-        if (voices.Length > 1 && v >= last && last >= 0) v++;
+        if (voices.Length > 1 && last >= 0 && v >= last) v++;
         last = v;
+        var voice = voices[v];
         float pitch = 1f + PitchSpread * (2f * random.NextSingle() - 1f);
         float level = LowestLevel + (1f - LowestLevel) * random.NextSingle();
-        pending[pendingCount++] = new Pending(voices[v], level, pitch);
+
+        double now = Time.UnscaledTime;
+        if (frame != Time.FrameCount)
+        {
+            frame = Time.FrameCount;
+            pressesThisFrame = 0;
+            roomThisFrame = MathF.Max(0, Ceiling - StillSounding(now)) * FrameShare;
+        }
+        // Each press takes its even part of what is left for the pointers that may still press this frame.
+        int expected = Math.Max(pressesThisFrame + 1, PointersThatMayPress());
+        float share = roomThisFrame / (expected - pressesThisFrame);
+        float gain = voice.Peak * source.Volume;
+        if (gain > 0) level = MathF.Min(level, share / gain);
+        pressesThisFrame++;
+        if (!(level > 0) || FreeSlot(now) is not { } slot) return;
+        roomThisFrame = MathF.Max(0, roomThisFrame - level * gain);
+        // The chosen variant is the source's clip while it plays.
+        source.Clip = voice.Clip;
+        source.PlayOneShot(voice.Clip, level, pitch);
+        sounding[slot] = new Sounding(voice, level * source.Volume, pitch, now);
     }
 
-    // Late, so every press of the frame is in before they are levelled together.
-    protected override void OnLateFrame() => Flush();
-
-    /// <summary>Plays the queued presses, levelled together into the room the sounding pops leave.</summary>
-    public void Flush()
+    /// <summary>How loud the pops still sounding can get, at most, from now on.</summary>
+    private float StillSounding(double now)
     {
-        if (pendingCount == 0) return;
-        int count = pendingCount;
-        pendingCount = 0;
-        if (!source.IsAlive()) return;
-        double now = Time.UnscaledTime;
         float busy = 0;
         foreach (ref readonly var s in sounding.AsSpan())
             if (s.Voice is not null) busy += s.Gain * s.Voice.PeakFrom((now - s.Start - DeviceLag) * s.Pitch);
-        float wanted = 0;
-        for (int i = 0; i < count; i++) wanted += pending[i].Level * pending[i].Voice.Peak * source.Volume;
-        float scale = wanted > 0 ? Math.Clamp((Ceiling - busy) * FrameShare / wanted, 0f, 1f) : 0f;
-        for (int i = 0; i < count; i++)
+        return busy;
+    }
+
+    /// <summary>Sliding fingers, fingers in their second frame (a touch presses from then on) and held mouse buttons.</summary>
+    private int PointersThatMayPress()
+    {
+        int count = (Input.GetMouseButton(0) ? 1 : 0) + (Input.GetMouseButton(1) ? 1 : 0);
+        for (int i = 0; i < Input.TouchCount; i++)
         {
-            var p = pending[i];
-            float level = p.Level * scale;
-            if (!(level > 0) || FreeSlot(now) is not { } slot) continue;
-            source.PlayOneShot(p.Voice.Clip, level, p.Pitch);
-            sounding[slot] = new Sounding(p.Voice, level * source.Volume, p.Pitch, now);
+            var touch = Input.GetTouch(i);
+            if (touch.Phase == TouchPhase.Moved || (touch.Phase == TouchPhase.Stationary && Array.IndexOf(landed, touch.FingerId, 0, landedCount) >= 0)) count++;
         }
+        return count;
+    }
+
+    // Late, after this frame's presses: the fingers that land now may press in the next frame.
+    protected override void OnLateFrame()
+    {
+        landedCount = 0;
+        for (int i = 0; i < Input.TouchCount && landedCount < landed.Length; i++)
+            if (Input.GetTouch(i) is { Phase: TouchPhase.Began } touch) landed[landedCount++] = touch.FingerId;
     }
 
     /// <summary>A slot whose pop has died away; none while every slot still sounds, and the press then stays silent.</summary>
@@ -103,8 +126,6 @@ public sealed class PopMixer : Component
         }
         return null;
     }
-
-    private readonly record struct Pending(PopVoice Voice, float Level, float Pitch);
 
     private readonly record struct Sounding(PopVoice? Voice, float Gain, float Pitch, double Start);
 }
