@@ -88,7 +88,7 @@ public sealed record HostOptions
           --ads-lab                  open the ad lab
           --remote-config URL|PATH|off
                                      remote-configuration source (default: the shipped file)
-          --screen-log               switch the on-screen log on
+          --screen-log               switch the on-screen log on (its LOG button opens the panel)
           --demo                     open the host's demo scene
 
         Input script lines (window pixels from the top left, F is the 1-based frame):

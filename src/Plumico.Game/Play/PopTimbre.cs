@@ -35,8 +35,8 @@ public readonly record struct PopTimbre(float Pitch, float AirPitch, float Decay
             _ => (1f, 1f, 1f, 1f),
         };
         return new PopTimbre(
-            Round(Math.Clamp(pitch * p, 0.55f, 1.5f), 0.02f),
-            Round(Math.Clamp(airPitch, 0.7f, 1.4f), 0.05f),
+            Round(Math.Clamp(pitch * p, 0.55f, 1.5f), 0.06f),
+            Round(Math.Clamp(airPitch, 0.7f, 1.4f), 0.1f),
             Round(Math.Clamp(decay * d, 0.7f, 1.5f), 0.05f),
             a,
             c);
