@@ -30,7 +30,13 @@ public static class ScreenLogPanel
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("ScreenLog", null, RectTransformKind.Rect);
         root.SurviveLoads();
-        root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = SortOrder;
+            // Matched like the scenes' own canvases, so the button keeps its size beside theirs in a wide window.
+            c.ReferenceResolution = new Vector2(450, 800);
+            c.MatchWidthOrHeight = 0.5f;
+        });
 
         var view = world.CreateObject("LogView", root.Transform, RectTransformKind.Rect);
         var viewRect = view.RectTransform!;
