@@ -1,5 +1,6 @@
 using Plumico.Engine;
 using Plumico.Game.Menu;
+using Plumico.Game.Play.Record;
 using Plumico.Game.Plugins;
 
 namespace Plumico.Game.Play;
@@ -100,6 +101,7 @@ public sealed class PopShapeScene : Component
     /// <summary>The feedback of one changed bubble: a one-shot pop (quick presses overlap) and a 90 ms vibration, as switched.</summary>
     public void DoPop()
     {
+        RecordKeeper.CountPop(this);
         if (isSoundEnabled && popAudioSource.IsAlive() && popAudioSource.Clip is { } clip) popAudioSource.PlayOneShot(clip);
         if (isVibroEnabled) VibroByZavik.Vibro(PressVibration);
     }

@@ -68,6 +68,7 @@ public static class PopShapeSceneBuilder
         var vibro = AddButton(canvas, "vibro button", PlayIcons.Vibro, new Vector2(1, 1), 0);
         var colour = AddButton(canvas, "colour button", PlayIcons.RandomColor, new Vector2(0, 0), 0);
         var flip = AddButton(canvas, "flip button", PlayIcons.Flip, new Vector2(1, 0), 0);
+        var match = AddButton(canvas, "match button", Match.MatchLook.Icon, new Vector2(0, 0), 1);
 
         var scene = world.CreateObject(PopShapeScene.SceneName).AddComponent<PopShapeScene>(s =>
         {
@@ -85,6 +86,7 @@ public static class PopShapeSceneBuilder
         vibro.OnClick.AddListener(scene.PressVibroButton);
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
+        Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, flip, home, colour);
     }
 
     /// <summary>A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner.</summary>

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Plumico.Engine;
+using Plumico.Game.Menu.Scene;
+using Plumico.Game.UiKit.Translitions;
+
+namespace Plumico.Game.Play.Match;
+
+/// <summary>
+/// The match's pieces of the play scene: the turn pill at the top, the done button at the bottom
+/// (both on the height of the scene's own button rows, between them), the computer's fingertip, the
+/// choice of opponent and the result with its rematch. Built switched off; the match shows them.
+/// </summary>
+public static class MatchSceneParts
+{
+    /// <summary>Size of the turn pill at the top.</summary>
+    private static readonly Vector2 BannerSize = new(136, 46);
+
+    /// <summary>Size of the done button.</summary>
+    private static readonly Vector2 DoneSize = new(124, 52);
+
+    /// <summary>
+    /// Adds the match to the scene: <paramref name="matchButton"/> opens it; <paramref name="topButton"/> and
+    /// <paramref name="bottomButton"/> give the heights of the top and bottom button rows.
+    /// </summary>
+    public static PopMatch Build(SceneObject canvas, PopShapeScene scene, Button matchButton, Button flipButton, Button topButton, Button bottomButton)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var match = canvas.AddComponent<PopMatch>(m =>
+        {
+            m.scene = scene;
+            m.flipButton = flipButton;
+        });
+        canvas.AddComponent<Record.RecordKeeper>();
+        matchButton.OnClick.AddListener(match.PressMatchButton);
+
+        float topY = RowCentre(topButton), bottomY = RowCentre(bottomButton);
+        var banner = canvas.Child("match turn").At(new Vector2(0.5f, 1), new Vector2(0, topY), BannerSize, new Vector2(0.5f));
+        banner.SetActive(false);
+        match.turnBanner = banner.AddImage(Sprites.RoundedRect(BannerSize.Y / 2), match.playerColors[0]);
+        match.turnBanner.Type = ImageType.Sliced;
+        match.turnLabel = banner.Child("label").Fill(10, 10, 0, 2).AddText("", 20, Color.White, FontStyle.Bold);
+
+        var done = canvas.Child("match done").At(new Vector2(0.5f, 0), new Vector2(0, bottomY), DoneSize, new Vector2(0.5f));
+        done.SetActive(false);
+        var doneImage = done.AddImage(Sprites.RoundedRect(DoneSize.Y / 2), MatchLook.Done, raycast: true);
+        doneImage.Type = ImageType.Sliced;
+        done.Child("label").Fill(8, 8, 0, 2).AddText("Done", 22, Color.White, FontStyle.Bold);
+        match.doneButton = done.AddComponent<Button>(b => b.TargetGraphic = doneImage);
+        match.doneButton.OnClick.AddListener(match.PressDone);
+
+        var finger = canvas.Child("computer finger").At(Vector2.Zero, new Vector2(225, 400), new Vector2(46, 46), new Vector2(0.5f));
+        finger.SetActive(false);
+        finger.AddImage(MatchLook.Fingertip(), Color.White);
+        match.computerFinger = finger;
+
+        match.setupPanel = Setup(canvas, match);
+        (match.resultPanel, match.resultTitle, match.resultMessage) = Result(canvas, match);
+        return match;
+    }
+
+    /// <summary>The vertical centre of a button, as an offset from the edge its anchor sits on.</summary>
+    private static float RowCentre(Button button)
+    {
+        var rt = button.SceneObject.Rt();
+        float y = rt.AnchoredPosition.Y + (0.5f - rt.Pivot.Y) * rt.SizeDelta.Y;
+        return y;
+    }
+
+    private static SceneObject Setup(SceneObject canvas, PopMatch match)
+    {
+        var (root, card) = Panel(canvas, "match setup", new Vector2(360, 420));
+        Title(card, "Last bubble loses", -24);
+        Line(card, "Take turns: pop one or more bubbles from one row, then tap Done. Whoever pops the last bubble loses.", -72, 84);
+        Pill(card, "With a friend", new Vector2(0, -190), new Vector2(280, 54), MatchLook.FriendButton, Color.White, () => match.Choose(MatchOpponent.Friend));
+        Line(card, "Against the computer", -236, 30);
+        Pill(card, "Easy", new Vector2(-72, -298), new Vector2(136, 54), MenuLook.Secondary, MenuLook.Ink, () => match.Choose(MatchOpponent.ComputerEasy));
+        Pill(card, "Hard", new Vector2(72, -298), new Vector2(136, 54), MenuLook.Primary, Color.White, () => match.Choose(MatchOpponent.ComputerHard));
+        Pill(card, "Not now", new Vector2(0, -366), new Vector2(136, 44), Color.Clear, MenuLook.InkSoft, match.Cancel);
+        return root;
+    }
+
+    private static (SceneObject, Text, Text) Result(SceneObject canvas, PopMatch match)
+    {
+        var (root, card) = Panel(canvas, "match result", new Vector2(360, 248));
+        var title = Title(card, "", -26);
+        var message = Line(card, "", -76, 60);
+        Pill(card, "Close", new Vector2(-76, -182), new Vector2(136, 54), MenuLook.Secondary, MenuLook.Ink, match.CloseResult);
+        Pill(card, "Rematch", new Vector2(76, -182), new Vector2(136, 54), MenuLook.Primary, Color.White, match.Rematch);
+        return (root, title, message);
+    }
+
+    // Switched off before anything is added, as the menu's dialogs: its parts are created when first shown.
+    private static (SceneObject Root, SceneObject Card) Panel(SceneObject canvas, string name, Vector2 size)
+    {
+        var root = canvas.Child(name).Fill();
+        root.SetActive(false);
+        root.AddComponent<CanvasGroup>();
+        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
+        var holder = root.Child("card holder").At(new Vector2(0.5f), Vector2.Zero, size);
+        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        root.AddComponent<TranslitionControllerSimple>(c =>
+        {
+            c.tr = holder.Transform;
+            c.translitionPositionVector = MenuDialogs.SlideVector;
+            // A panel answers a button at once; the start-up wait suits only screens shown at launch.
+            c.firstUpdates = 0;
+        });
+        return (root, card);
+    }
+
+    private static Text Title(SceneObject card, string value, float y) =>
+        card.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(-40, 40))
+            .AddText(value, 28, MenuLook.Ink, FontStyle.Bold);
+
+    private static Text Line(SceneObject card, string value, float y, float height)
+    {
+        var text = card.Child("line").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(-52, height))
+            .AddText(value, 18, MenuLook.InkSoft);
+        text.LineSpacing = 1.05f;
+        return text;
+    }
+
+    private static void Pill(SceneObject card, string label, Vector2 at, Vector2 size, Color fill, Color ink, Action onClick)
+    {
+        var holder = card.Child("button " + label).At(new Vector2(0.5f, 1), at, size, new Vector2(0.5f));
+        var image = holder.AddImage(Sprites.RoundedRect(size.Y / 2), fill, raycast: true);
+        image.Type = ImageType.Sliced;
+        holder.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, ink, FontStyle.Bold);
+        holder.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(onClick);
+    }
+}

@@ -1,0 +1,529 @@
+using System.Numerics;
+using Plumico.Engine;
+using Plumico.Game.Menu;
+using Plumico.Game.Play.Record;
+using Plumico.Game.UiKit.Translitions;
+
+namespace Plumico.Game.Play.Match;
+
+/// <summary>Who plays the second side of a match.</summary>
+public enum MatchOpponent
+{
+    /// <summary>A friend on the same screen.</summary>
+    Friend,
+
+    /// <summary>The computer, slipping now and then.</summary>
+    ComputerEasy,
+
+    /// <summary>The computer, playing perfectly.</summary>
+    ComputerHard,
+}
+
+/// <summary>Where a match stands.</summary>
+public enum MatchPhase
+{
+    /// <summary>No match: the toy plays as always.</summary>
+    Idle,
+
+    /// <summary>Waiting for the toy to settle (or turn to a side with bubbles) before the first turn.</summary>
+    Starting,
+
+    /// <summary>Turns are being taken.</summary>
+    Playing,
+
+    /// <summary>The last bubble is popped; the toy turns over, then the rematch is offered.</summary>
+    Over,
+}
+
+/// <summary>
+/// "Whoever pops the last bubble loses" on the side that faces the player. In a turn a player pops
+/// one or more bubbles of one row and ends the turn with the done button, or the turn ends by itself
+/// when the row is empty; a press in another row only shakes that bubble. The match takes the toy's
+/// presses through <see cref="PopShape.overridedPopAction"/> while it runs and hands them back when
+/// it ends, so the toy, its sound, vibration, colour and turn-over behave as always.
+/// </summary>
+public sealed class PopMatch : Component
+{
+    /// <summary>Seconds a refused bubble shakes.</summary>
+    public const float ShakeSeconds = 0.32f;
+
+    private const int ShakeSlots = 6;
+
+    /// <summary>The play scene's controller, whose toy the match is played on.</summary>
+    public PopShapeScene? scene;
+
+    /// <summary>The flip button, which rests during a match so the side cannot change under it.</summary>
+    public Button? flipButton;
+
+    /// <summary>Ends a player's turn.</summary>
+    public Button? doneButton;
+
+    /// <summary>The choice of opponent.</summary>
+    public SceneObject? setupPanel;
+
+    /// <summary>The result and the rematch.</summary>
+    public SceneObject? resultPanel;
+
+    /// <summary>The result's headline and line.</summary>
+    public Text? resultTitle, resultMessage;
+
+    /// <summary>The turn shown at the top: a coloured pill with a short label.</summary>
+    public Image? turnBanner;
+
+    /// <summary>The turn's label.</summary>
+    public Text? turnLabel;
+
+    /// <summary>The computer's fingertip, which travels to every bubble it presses.</summary>
+    public SceneObject? computerFinger;
+
+    /// <summary>The colour of each side's turns.</summary>
+    public Color[] playerColors = [Color.FromHex("#FF7A9A"), Color.FromHex("#3DB8C9")];
+
+    /// <summary>Where the match stands.</summary>
+    public MatchPhase phase;
+
+    /// <summary>Who plays the second side.</summary>
+    public MatchOpponent opponent;
+
+    /// <summary>Whose turn it is: 0 the first player (the person, against the computer), 1 the second.</summary>
+    public int currentPlayer;
+
+    /// <summary>Who took the first turn of the current match.</summary>
+    public int firstPlayer;
+
+    /// <summary>The row of this turn, or -1 before its first press.</summary>
+    public int turnRow = -1;
+
+    /// <summary>Bubbles popped in this turn.</summary>
+    public int poppedThisTurn;
+
+    /// <summary>Who popped the last bubble, or -1.</summary>
+    public int loser = -1;
+
+    /// <summary>Source of the computer's pace and slips; tests may seed it.</summary>
+    internal Random random = new();
+
+    private readonly Dictionary<Pop, int> indexOf = [];
+    private int[] rowOf = [];
+    private int[] rowsLeft = [];
+    private bool matchSide;
+    private PopShape? toy;
+    private Action<Pop>? onPress;
+
+    private readonly Pop?[] shakePops = new Pop?[ShakeSlots];
+    private readonly Vector3[] shakeHome = new Vector3[ShakeSlots];
+    private readonly float[] shakeTime = new float[ShakeSlots];
+
+    private ComputerHand hand;
+
+    /// <summary>The rows' remaining bubbles on the match's side.</summary>
+    public ReadOnlySpan<int> RowsLeft => rowsLeft;
+
+    /// <summary>The row of each of the toy's bubbles, in the toy's bubble order.</summary>
+    public ReadOnlySpan<int> RowOf => rowOf;
+
+    /// <summary>True while the computer takes the current turn.</summary>
+    public bool IsComputerTurn => phase == MatchPhase.Playing && opponent != MatchOpponent.Friend && currentPlayer == 1;
+
+    protected override void OnCreated() => onPress = Press;
+
+    protected override void OnFrame()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        StepShakes(dt);
+        switch (phase)
+        {
+            case MatchPhase.Starting:
+                TryToBegin();
+                break;
+            case MatchPhase.Playing:
+                if (!toy.IsAlive() || toy.isFront != matchSide) EndMatch();
+                else if (IsComputerTurn) hand.Step(this, dt);
+                break;
+            case MatchPhase.Over:
+                if (!toy.IsAlive() || (!toy.isFlipping && !toy.IsInvoking(nameof(PopShape.Flip)))) OfferRematch();
+                break;
+        }
+    }
+
+    protected override void OnDestroyed() => Release();
+
+    /// <summary>Bound to the match button: opens the choice of opponent, or ends a running match.</summary>
+    public void PressMatchButton()
+    {
+        if (phase != MatchPhase.Idle)
+        {
+            EndMatch();
+            return;
+        }
+        HidePanel(resultPanel);
+        ShowPanel(setupPanel);
+    }
+
+    /// <summary>Bound to the set-up's buttons: starts a match against <paramref name="against"/>, the first player to begin.</summary>
+    public void Choose(MatchOpponent against)
+    {
+        HidePanel(setupPanel);
+        StartMatch(against, 0);
+    }
+
+    /// <summary>Bound to the set-up's cancel button.</summary>
+    public void Cancel() => HidePanel(setupPanel);
+
+    /// <summary>Bound to the result's rematch button: the same opponent, the other player begins.</summary>
+    public void Rematch()
+    {
+        HidePanel(resultPanel);
+        StartMatch(opponent, 1 - firstPlayer);
+    }
+
+    /// <summary>Bound to the result's close button.</summary>
+    public void CloseResult() => HidePanel(resultPanel);
+
+    /// <summary>Bound to the done button: ends a person's turn once it has popped something.</summary>
+    public void PressDone()
+    {
+        if (phase == MatchPhase.Playing && !IsComputerTurn && poppedThisTurn > 0) EndTurn();
+    }
+
+    /// <summary>Starts a match on the side facing the player; waits first while the toy turns.</summary>
+    public void StartMatch(MatchOpponent against, int starter)
+    {
+        if (!scene.IsAlive() || !scene.currentVezOr.IsAlive()) return;
+        EndMatch();
+        toy = scene.currentVezOr;
+        opponent = against;
+        firstPlayer = starter;
+        phase = MatchPhase.Starting;
+        if (flipButton.IsAlive()) flipButton.Interactable = false;
+        TryToBegin();
+    }
+
+    /// <summary>Ends the match without a result (the match button, or the side changed under it) and hands the toy back.</summary>
+    public void EndMatch()
+    {
+        Release();
+        phase = MatchPhase.Idle;
+        if (flipButton.IsAlive()) flipButton.Interactable = true;
+        ShowTurn();
+    }
+
+    private void TryToBegin()
+    {
+        if (!toy.IsAlive())
+        {
+            EndMatch();
+            return;
+        }
+        if (toy.isFlipping || toy.isBlockingPop || toy.IsInvoking(nameof(PopShape.Flip))) return;
+        CountRows();
+        if (MisereNim.Total(rowsLeft) == 0)
+        {
+            // Nothing left to press on this side: the match is played on the other one.
+            toy.Flip();
+            return;
+        }
+        matchSide = toy.isFront;
+        currentPlayer = firstPlayer;
+        loser = -1;
+        BeginTurn();
+        phase = MatchPhase.Playing;
+        toy.overridedPopAction = onPress;
+        ShowTurn();
+    }
+
+    private void CountRows()
+    {
+        var pops = toy!.pops;
+        if (rowOf.Length != pops.Length || indexOf.Count != pops.Length || (pops.Length > 0 && !indexOf.ContainsKey(pops[0])))
+        {
+            var centres = new Vector2[pops.Length];
+            indexOf.Clear();
+            for (int i = 0; i < pops.Length; i++)
+            {
+                var local = toy.Transform.InverseTransformPoint(pops[i].Transform.Position);
+                centres[i] = new Vector2(local.X, local.Y);
+                indexOf[pops[i]] = i;
+            }
+            int count;
+            (rowOf, count) = MatchRows.Of(centres);
+            rowsLeft = new int[count];
+        }
+        Array.Clear(rowsLeft);
+        for (int i = 0; i < pops.Length; i++)
+            if (pops[i].IsAlive() && pops[i].isFrontPop != toy.isFront) rowsLeft[rowOf[i]]++;
+    }
+
+    /// <summary>A person's press on a bubble, handed over by the toy while the match runs.</summary>
+    private void Press(Pop pop)
+    {
+        if (phase != MatchPhase.Playing || !toy.IsAlive() || !indexOf.TryGetValue(pop, out int index)) return;
+        // A bubble already pushed in from this side is a finger resting on it: nothing to do or show.
+        if (pop.isFrontPop == toy.isFront) return;
+        int row = rowOf[index];
+        if (IsComputerTurn || (turnRow >= 0 && row != turnRow))
+        {
+            Shake(pop);
+            return;
+        }
+        PopInTurn(pop, row);
+    }
+
+    /// <summary>Pops a bubble of the turn's row for whoever's turn it is.</summary>
+    private void PopInTurn(Pop pop, int row)
+    {
+        turnRow = row;
+        pop.DoPop();
+        rowsLeft[row]--;
+        poppedThisTurn++;
+        if (MisereNim.Total(rowsLeft) == 0) Finish(currentPlayer);
+        else if (rowsLeft[row] == 0) EndTurn();
+        else ShowTurn();
+    }
+
+    private void EndTurn()
+    {
+        currentPlayer = 1 - currentPlayer;
+        BeginTurn();
+        ShowTurn();
+    }
+
+    private void BeginTurn()
+    {
+        turnRow = -1;
+        poppedThisTurn = 0;
+        hand = default;
+        if (opponent != MatchOpponent.Friend && currentPlayer == 1) hand.Plan(this);
+    }
+
+    private void Finish(int whoPoppedLast)
+    {
+        loser = whoPoppedLast;
+        phase = MatchPhase.Over;
+        Release();
+        ShowTurn();
+        var record = PlayerRecord.For(World);
+        record.CountMatch(opponent != MatchOpponent.Friend, loser == 1);
+        record.Flush();
+    }
+
+    private void OfferRematch()
+    {
+        phase = MatchPhase.Idle;
+        if (flipButton.IsAlive()) flipButton.Interactable = true;
+        if (resultTitle.IsAlive()) resultTitle.Value = ResultTitle();
+        if (resultMessage.IsAlive()) resultMessage.Value = ResultMessage();
+        ShowTurn();
+        ShowPanel(resultPanel);
+    }
+
+    /// <summary>The headline of a finished match.</summary>
+    public string ResultTitle() => opponent == MatchOpponent.Friend
+        ? $"Player {2 - loser} wins!"
+        : loser == 1 ? "You win!" : "The computer wins";
+
+    private string ResultMessage() => opponent == MatchOpponent.Friend
+        ? $"Player {loser + 1} popped the last bubble."
+        : loser == 1 ? "The computer popped the last bubble." : "You popped the last bubble. Try again?";
+
+    /// <summary>The short label of the turn at the top.</summary>
+    public string TurnLabel() => opponent == MatchOpponent.Friend
+        ? currentPlayer == 0 ? "Player 1" : "Player 2"
+        : currentPlayer == 0 ? "Your turn" : "Computer";
+
+    // Refreshes what shows the turn; called on changes only, so a running match costs nothing per frame.
+    private void ShowTurn()
+    {
+        bool playing = phase is MatchPhase.Playing or MatchPhase.Starting;
+        bool shown = playing || phase == MatchPhase.Over;
+        if (turnBanner.IsAlive())
+        {
+            turnBanner.SceneObject.SetActive(shown);
+            int side = phase == MatchPhase.Over ? 1 - loser : currentPlayer;
+            turnBanner.Color = playerColors[Math.Clamp(side, 0, playerColors.Length - 1)];
+        }
+        if (turnLabel.IsAlive())
+            turnLabel.Value = phase switch
+            {
+                MatchPhase.Starting => "Get ready",
+                MatchPhase.Over => opponent == MatchOpponent.Friend ? $"Player {2 - loser} wins" : loser == 1 ? "You win" : "Computer wins",
+                _ => TurnLabel(),
+            };
+        if (doneButton.IsAlive())
+        {
+            doneButton.SceneObject.SetActive(phase == MatchPhase.Playing);
+            doneButton.Interactable = !IsComputerTurn && poppedThisTurn > 0;
+        }
+        if (computerFinger.IsAlive()) computerFinger.SetActive(IsComputerTurn);
+    }
+
+    private void Release()
+    {
+        if (toy.IsAlive() && toy.overridedPopAction == onPress) toy.overridedPopAction = null;
+        for (int i = 0; i < ShakeSlots; i++) StopShake(i);
+        hand = default;
+    }
+
+    private void Shake(Pop pop)
+    {
+        int slot = -1;
+        for (int i = 0; i < ShakeSlots; i++)
+        {
+            if (shakePops[i] == pop) return; // Let a shake finish: a finger held on the bubble asks every frame.
+            if (slot < 0 && shakePops[i] is null) slot = i;
+        }
+        if (slot < 0) return;
+        shakePops[slot] = pop;
+        shakeHome[slot] = pop.Transform.LocalPosition;
+        shakeTime[slot] = 0;
+    }
+
+    private void StepShakes(float dt)
+    {
+        for (int i = 0; i < ShakeSlots; i++)
+        {
+            var pop = shakePops[i];
+            if (pop is null) continue;
+            shakeTime[i] += dt;
+            if (!pop.IsAlive() || shakeTime[i] >= ShakeSeconds)
+            {
+                StopShake(i);
+                continue;
+            }
+            float t = shakeTime[i];
+            float offset = 0.35f * MathF.Sin(t * 55f) * (1 - t / ShakeSeconds);
+            pop.Transform.LocalPosition = shakeHome[i] + new Vector3(offset, 0, 0);
+        }
+    }
+
+    private void StopShake(int slot)
+    {
+        var pop = shakePops[slot];
+        if (pop.IsAlive()) pop.Transform.LocalPosition = shakeHome[slot];
+        shakePops[slot] = null;
+    }
+
+    /// <summary>True while the bubble shakes off a refused press.</summary>
+    public bool IsShaking(Pop pop)
+    {
+        foreach (var p in shakePops)
+            if (p == pop) return true;
+        return false;
+    }
+
+    private void ShowPanel(SceneObject? panel)
+    {
+        if (panel is null) return;
+        DialogSwitch.Show(panel, panel.GetComponent<TranslitionController>());
+    }
+
+    private static void HidePanel(SceneObject? panel)
+    {
+        if (panel is null) return;
+        DialogSwitch.Hide(panel, panel.GetComponent<TranslitionController>());
+    }
+
+    /// <summary>
+    /// The computer's turn at a person's pace: a moment to think, then its fingertip travels to each
+    /// bubble of its move and presses it, and, when the row is not emptied, to the done button.
+    /// </summary>
+    private struct ComputerHand
+    {
+        private const float ReachRate = 11f;
+
+        private int row;
+        private int left;
+        private float wait;
+        private bool toDone;
+        private Pop? target;
+
+        public void Plan(PopMatch match)
+        {
+            var move = match.opponent == MatchOpponent.ComputerHard ? MisereNim.Best(match.rowsLeft) : MisereNim.Casual(match.rowsLeft, match.random);
+            row = move.Row;
+            left = move.Take;
+            wait = 0.8f + 0.6f * match.random.NextSingle();
+            toDone = false;
+            target = null;
+        }
+
+        public void Step(PopMatch match, float dt)
+        {
+            if (wait > 0)
+            {
+                wait -= dt;
+                return;
+            }
+            target ??= toDone ? null : NextBubble(match);
+            if (target is null && !toDone)
+            {
+                match.EndTurn();
+                return;
+            }
+            if (!Reach(match, dt)) return;
+            if (toDone)
+            {
+                match.EndTurn();
+                return;
+            }
+            var pop = target!;
+            target = null;
+            left--;
+            if (left <= 0 && match.rowsLeft[row] > 1)
+            {
+                toDone = true;
+                wait = 0.35f;
+            }
+            else wait = 0.25f + 0.2f * match.random.NextSingle();
+            if (match.computerFinger.IsAlive()) match.computerFinger.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1);
+            match.PopInTurn(pop, row);
+        }
+
+        /// <summary>Moves the fingertip towards the target; true once it is there.</summary>
+        private readonly bool Reach(PopMatch match, float dt)
+        {
+            var finger = match.computerFinger.IsAlive() ? match.computerFinger.RectTransform : null;
+            if (finger is null) return true;
+            Vector2 goal;
+            if (toDone)
+            {
+                if (!match.doneButton.IsAlive()) return true;
+                goal = match.doneButton.SceneObject.RectTransform!.ScreenCenter;
+            }
+            else
+            {
+                var camera = match.scene.IsAlive() ? match.scene.mainCamera : null;
+                if (camera is null || !camera.IsAlive() || target is null) return true;
+                var p = camera.WorldToScreenPoint(target.Transform.Position);
+                goal = new Vector2(p.X, p.Y);
+            }
+            float scale = finger.ScreenScale > 0 ? finger.ScreenScale : 1;
+            goal /= scale;
+            var at = finger.AnchoredPosition;
+            at += (goal - at) * MathF.Min(1, dt * ReachRate);
+            finger.AnchoredPosition = at;
+            var s = finger.LocalScale.X;
+            if (s < 1) finger.LocalScale = new Vector3(MathF.Min(1, s + dt * 2.5f), MathF.Min(1, s + dt * 2.5f), 1);
+            return Vector2.DistanceSquared(at, goal) < 9;
+        }
+
+        /// <summary>The leftmost bubble of the row still standing out.</summary>
+        private readonly Pop? NextBubble(PopMatch match)
+        {
+            var pops = match.toy!.pops;
+            Pop? best = null;
+            float bestX = float.MaxValue;
+            for (int i = 0; i < pops.Length; i++)
+            {
+                if (match.rowOf[i] != row || !pops[i].IsAlive() || pops[i].isFrontPop == match.toy.isFront) continue;
+                float x = pops[i].Transform.Position.X;
+                if (x < bestX)
+                {
+                    bestX = x;
+                    best = pops[i];
+                }
+            }
+            return best;
+        }
+    }
+}
