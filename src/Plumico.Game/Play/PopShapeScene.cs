@@ -118,7 +118,7 @@ public sealed class PopShapeScene : Component
         if (currentVezOr.IsAlive()) currentVezOr.SetRandomColor();
     }
 
-    /// <summary>Switches the pop sound, remembers it and tints its button.</summary>
+    /// <summary>Switches the pop sound, remembers it and tints its button (and shows its struck-through picture when off).</summary>
     public void PressSoundButton()
     {
         isSoundEnabled = !isSoundEnabled;
@@ -149,5 +149,7 @@ public sealed class PopShapeScene : Component
         if (!button.IsAlive()) return;
         var image = button.TargetGraphic ?? button.GetComponent<Graphic>();
         if (image.IsAlive()) image.Color = on ? buttonEnabledColor : buttonDisabledColor;
+        var icon = button.GetComponent<SwitchIcon>();
+        if (icon.IsAlive()) icon.Show(on);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumico.Engine;
 using Plumico.Game.Toys;
+using Plumico.Game.UiKit;
 
 namespace Plumico.Game.Play;
 
@@ -13,6 +14,9 @@ public static class PopShapeSceneBuilder
 {
     /// <summary>Side of a button in canvas units.</summary>
     private const float ButtonSize = 64f;
+
+    /// <summary>Space between neighbouring buttons of a row, in canvas units.</summary>
+    private const float ButtonSpacing = 12f;
 
     /// <summary>Space between a button and the window's edge, in canvas units.</summary>
     private const float EdgeMargin = 18f;
@@ -47,7 +51,8 @@ public static class PopShapeSceneBuilder
         var fit = rig.AddComponent<ToWorldSizeCamera>(f =>
         {
             f.cam = camera;
-            // A little room at the sides keeps the plate's rounded edge off the window's edge.
+            // A little room at the sides keeps the plate's rounded edge off the window's edge; the framing
+            // below replaces it with the room the buttons need once the scene runs.
             f.targetPadding = new Vector2(2f, 4f);
         });
         world.CreateObject("pointers").AddComponent<Pointers>(p =>
@@ -69,6 +74,16 @@ public static class PopShapeSceneBuilder
         var colour = AddButton(canvas, "colour button", PlayIcons.RandomColor, new Vector2(0, 0), 0);
         var flip = AddButton(canvas, "flip button", PlayIcons.Flip, new Vector2(1, 0), 0);
         var match = AddButton(canvas, "match button", Match.MatchLook.Icon, new Vector2(0, 0), 1);
+        var done = AddButton(canvas, "match done", Match.MatchLook.DoneDisc, new Vector2(1, 0), 1);
+        AddSwitchIcon(sound, PlayIcons.Sound, PlayIcons.SoundOff);
+        AddSwitchIcon(vibro, PlayIcons.Vibro, PlayIcons.VibroOff);
+        AddScreenLogSpot(canvas);
+        rig.AddComponent<PlayFraming>(f =>
+        {
+            f.fit = fit;
+            f.canvas = canvas;
+            f.bottomReserve = BottomClearance;
+        });
 
         var scene = world.CreateObject(PopShapeScene.SceneName).AddComponent<PopShapeScene>(s =>
         {
@@ -86,18 +101,47 @@ public static class PopShapeSceneBuilder
         vibro.OnClick.AddListener(scene.PressVibroButton);
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
-        Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, flip, home, colour);
+        Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, done, flip, home);
     }
 
-    /// <summary>A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner.</summary>
+    /// <summary>
+    /// A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner. The top
+    /// row holds home (left) and the two switches (right); the bottom row, raised clear of a banner, holds the
+    /// colour and match (left) and turn-over (right) buttons, and a match's done button beside turn-over. The toy
+    /// is framed clear of every button of the canvas.
+    /// </summary>
     private static Button AddButton(Canvas canvas, string name, Sprite icon, Vector2 corner, int slot)
     {
         var obj = canvas.SceneObject.AddChild(name, RectTransformKind.Rect);
-        float inward = corner.X > 0.5f ? -1 : 1, upward = corner.Y > 0.5f ? -1 : 1;
-        float bottom = corner.Y < 0.5f ? BottomClearance : 0;
-        var offset = new Vector2(inward * (EdgeMargin + slot * (ButtonSize + 12)), upward * (EdgeMargin + bottom));
-        obj.RectTransform!.Place(corner, offset, new Vector2(ButtonSize, ButtonSize));
+        obj.RectTransform!.Place(corner, SlotOffset(corner, slot), new Vector2(ButtonSize, ButtonSize));
         var image = obj.AddComponent<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; });
         return obj.AddComponent<Button>(b => b.TargetGraphic = image);
+    }
+
+    /// <summary>Anchored position of the button in a corner's slot.</summary>
+    private static Vector2 SlotOffset(Vector2 corner, int slot)
+    {
+        float inward = corner.X > 0.5f ? -1 : 1, upward = corner.Y > 0.5f ? -1 : 1;
+        float bottom = corner.Y < 0.5f ? BottomClearance : 0;
+        return new Vector2(inward * (EdgeMargin + slot * (ButtonSize + ButtonSpacing)), upward * (EdgeMargin + bottom));
+    }
+
+    private static void AddSwitchIcon(Button button, Sprite on, Sprite off) =>
+        button.SceneObject.AddComponent<SwitchIcon>(s =>
+        {
+            s.onSprite = on;
+            s.offSprite = off;
+            s.image = button.TargetGraphic as Image;
+        });
+
+    /// <summary>The screen log's button, when the log is on, sits in the top row beside home, where it covers nothing.</summary>
+    private static void AddScreenLogSpot(Canvas canvas)
+    {
+        var spot = canvas.SceneObject.AddChild("screen log spot", RectTransformKind.Rect);
+        var size = ScreenLogButtonPlace.Size;
+        var corner = new Vector2(0, 1);
+        var offset = SlotOffset(corner, 1) + new Vector2(0, -(ButtonSize - size.Y) / 2);
+        spot.RectTransform!.Place(corner, offset, size);
+        spot.AddComponent<ScreenLogSpot>();
     }
 }

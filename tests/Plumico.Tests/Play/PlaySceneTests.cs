@@ -31,15 +31,21 @@ public class PlaySceneTests
                 first.Step();
                 Assert.Equal(0, first.World.Preferences.GetInt(PopShapeScene.SoundKey, 1));
                 Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(first.Scene.buttonSound!));
+                Assert.Same(PlayIcons.SoundOff, Picture(first.Scene.buttonSound!));
             }
             using var second = new PlaySceneHost(dataFolder: folder);
             Assert.False(second.Scene.isSoundEnabled);
             Assert.True(second.Scene.isVibroEnabled);
             Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(second.Scene.buttonSound!));
             Assert.Equal(PopShapeSceneBuilder.EnabledColor, Tint(second.Scene.buttonVibro!));
+            Assert.Same(PlayIcons.SoundOff, Picture(second.Scene.buttonSound!));
+            Assert.Same(PlayIcons.Vibro, Picture(second.Scene.buttonVibro!));
 
             second.Scene.PressSoundButton();
+            second.Scene.PressVibroButton();
             Assert.Equal(1, second.World.Preferences.GetInt(PopShapeScene.SoundKey, -1));
+            Assert.Same(PlayIcons.Sound, Picture(second.Scene.buttonSound!));
+            Assert.Same(PlayIcons.VibroOff, Picture(second.Scene.buttonVibro!));
         }
         finally
         {
@@ -165,4 +171,6 @@ public class PlaySceneTests
     private static Color ToyLibraryColour(ToyDescription d) => d.Background;
 
     private static Color Tint(Button button) => button.TargetGraphic!.Color;
+
+    private static Sprite? Picture(Button button) => ((Image)button.TargetGraphic!).Sprite;
 }

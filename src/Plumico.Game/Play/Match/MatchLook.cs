@@ -23,6 +23,11 @@ internal static class MatchLook
         p.Circle(new Vector2(80, 116), 11, Ink).Circle(new Vector2(77, 119), 3.5f, new Color(1, 1, 1, 0.7f));
     });
 
+    /// <summary>The done button's backing: a green disc with the play buttons' soft shadow; its label is a text on top.</summary>
+    public static Sprite DoneDisc => Sprites.Custom("play match done", PlayIcons.Size, p => p
+        .Circle(new Vector2(PlayIcons.Size / 2f, PlayIcons.Size / 2f - 2), 70, new Color(0.2f, 0.12f, 0.35f, 0.22f), 8)
+        .Circle(new Vector2(PlayIcons.Size / 2f, PlayIcons.Size / 2f + 3), 66, Done));
+
     /// <summary>The computer's fingertip: a soft lavender dot with a white rim.</summary>
     public static Sprite Fingertip() => Sprites.Custom("play match finger", 96, p => p
         .Circle(new Vector2(48, 46), 44, new Color(0.2f, 0.12f, 0.35f, 0.25f), 6)

@@ -13,57 +13,58 @@ namespace Plumico.Game.Play.Match;
 public static class MatchSceneParts
 {
     /// <summary>Size of the turn pill at the top.</summary>
-    private static readonly Vector2 BannerSize = new(136, 46);
-
-    /// <summary>Size of the done button.</summary>
-    private static readonly Vector2 DoneSize = new(124, 52);
+    private static readonly Vector2 BannerSize = new(124, 46);
 
     /// <summary>
-    /// Adds the match to the scene: <paramref name="matchButton"/> opens it; <paramref name="topButton"/> and
-    /// <paramref name="bottomButton"/> give the heights of the top and bottom button rows.
+    /// Adds the match to the scene: <paramref name="matchButton"/> opens it, <paramref name="doneButton"/> (a
+    /// corner button of the scene's own rows, hidden until a match runs) ends a turn, and the turn pill sits on
+    /// the height of <paramref name="topButton"/>. The panels and the computer's fingertip stand on a canvas
+    /// of their own above the scene's, so the toy's framing never counts their buttons.
     /// </summary>
-    public static PopMatch Build(SceneObject canvas, PopShapeScene scene, Button matchButton, Button flipButton, Button topButton, Button bottomButton)
+    public static PopMatch Build(SceneObject canvas, PopShapeScene scene, Button matchButton, Button doneButton, Button flipButton, Button topButton)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(doneButton);
         var match = canvas.AddComponent<PopMatch>(m =>
         {
             m.scene = scene;
             m.flipButton = flipButton;
+            m.doneButton = doneButton;
         });
         canvas.AddComponent<Record.RecordKeeper>();
         matchButton.OnClick.AddListener(match.PressMatchButton);
+        doneButton.OnClick.AddListener(match.PressDone);
+        doneButton.SceneObject.Child("label").Fill(4, 4, 0, 4).AddText("Done", 17, Color.White, FontStyle.Bold).AutoShrink = false;
+        doneButton.SceneObject.SetActive(false);
 
-        float topY = RowCentre(topButton), bottomY = RowCentre(bottomButton);
+        var top = topButton.SceneObject.Rt();
+        float topY = top.AnchoredPosition.Y + (0.5f - top.Pivot.Y) * top.SizeDelta.Y;
         var banner = canvas.Child("match turn").At(new Vector2(0.5f, 1), new Vector2(0, topY), BannerSize, new Vector2(0.5f));
         banner.SetActive(false);
         match.turnBanner = banner.AddImage(Sprites.RoundedRect(BannerSize.Y / 2), match.playerColors[0]);
         match.turnBanner.Type = ImageType.Sliced;
         match.turnLabel = banner.Child("label").Fill(10, 10, 0, 2).AddText("", 20, Color.White, FontStyle.Bold);
+        match.bannerTop = new Vector2(0, topY);
+        // Beside a wide window's toy the pill moves into the left column, under home (its left edge on home's).
+        match.bannerAside = new Vector2(top.AnchoredPosition.X - top.Pivot.X * top.SizeDelta.X, topY - top.SizeDelta.Y - 12);
+        match.framing = canvas.World!.FindFirst<PlayFraming>();
 
-        var done = canvas.Child("match done").At(new Vector2(0.5f, 0), new Vector2(0, bottomY), DoneSize, new Vector2(0.5f));
-        done.SetActive(false);
-        var doneImage = done.AddImage(Sprites.RoundedRect(DoneSize.Y / 2), MatchLook.Done, raycast: true);
-        doneImage.Type = ImageType.Sliced;
-        done.Child("label").Fill(8, 8, 0, 2).AddText("Done", 22, Color.White, FontStyle.Bold);
-        match.doneButton = done.AddComponent<Button>(b => b.TargetGraphic = doneImage);
-        match.doneButton.OnClick.AddListener(match.PressDone);
-
-        var finger = canvas.Child("computer finger").At(Vector2.Zero, new Vector2(225, 400), new Vector2(46, 46), new Vector2(0.5f));
+        var source = canvas.GetComponent<Canvas>()!;
+        var overlay = canvas.World!.CreateObject("match interface", null, RectTransformKind.Rect).AddComponent<Canvas>(c =>
+        {
+            c.ReferenceResolution = source.ReferenceResolution;
+            c.MatchWidthOrHeight = source.MatchWidthOrHeight;
+            c.ScreenMatchMode = source.ScreenMatchMode;
+            c.SortOrder = source.SortOrder + 1;
+        }).SceneObject;
+        var finger = overlay.Child("computer finger").At(Vector2.Zero, new Vector2(225, 400), new Vector2(46, 46), new Vector2(0.5f));
         finger.SetActive(false);
         finger.AddImage(MatchLook.Fingertip(), Color.White);
         match.computerFinger = finger;
 
-        match.setupPanel = Setup(canvas, match);
-        (match.resultPanel, match.resultTitle, match.resultMessage) = Result(canvas, match);
+        match.setupPanel = Setup(overlay, match);
+        (match.resultPanel, match.resultTitle, match.resultMessage) = Result(overlay, match);
         return match;
-    }
-
-    /// <summary>The vertical centre of a button, as an offset from the edge its anchor sits on.</summary>
-    private static float RowCentre(Button button)
-    {
-        var rt = button.SceneObject.Rt();
-        float y = rt.AnchoredPosition.Y + (0.5f - rt.Pivot.Y) * rt.SizeDelta.Y;
-        return y;
     }
 
     private static SceneObject Setup(SceneObject canvas, PopMatch match)

@@ -73,6 +73,15 @@ public sealed class PopMatch : Component
     /// <summary>The turn's label.</summary>
     public Text? turnLabel;
 
+    /// <summary>The turn pill's place at the top, between the button rows' corners.</summary>
+    public Vector2 bannerTop;
+
+    /// <summary>The turn pill's place in the left column, used when the toy fills the middle up to the top.</summary>
+    public Vector2 bannerAside;
+
+    /// <summary>The scene's framing of the toy, whose free area the turn pill keeps out of.</summary>
+    public PlayFraming? framing;
+
     /// <summary>The computer's fingertip, which travels to every bubble it presses.</summary>
     public SceneObject? computerFinger;
 
@@ -131,6 +140,7 @@ public sealed class PopMatch : Component
     {
         float dt = Time.UnscaledDeltaTime;
         StepShakes(dt);
+        if (turnBanner.IsAlive() && turnBanner.SceneObject.ActiveSelf) PlaceBanner();
         switch (phase)
         {
             case MatchPhase.Starting:
@@ -355,6 +365,21 @@ public sealed class PopMatch : Component
             doneButton.Interactable = !IsComputerTurn && poppedThisTurn > 0;
         }
         if (computerFinger.IsAlive()) computerFinger.SetActive(IsComputerTurn);
+    }
+
+    private void PlaceBanner()
+    {
+        if (!framing.IsAlive() || framing.FreeArea.IsEmpty) return;
+        var rt = turnBanner!.SceneObject.RectTransform!;
+        float scale = rt.ScreenScale;
+        var size = rt.SizeDelta * scale;
+        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight + bannerTop.Y * scale);
+        // The top place unless it would cover the toy's part of the window (a wide window's middle column).
+        bool aside = new UiRect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y).Overlaps(framing.FreeArea);
+        var anchor = aside ? new Vector2(0, 1) : new Vector2(0.5f, 1);
+        var place = aside ? bannerAside + new Vector2(rt.SizeDelta.X / 2, 0) : bannerTop;
+        if (rt.AnchorMin != anchor) rt.AnchorMin = rt.AnchorMax = anchor;
+        if (rt.AnchoredPosition != place) rt.AnchoredPosition = place;
     }
 
     private void Release()
