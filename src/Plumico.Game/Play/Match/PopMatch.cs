@@ -303,7 +303,13 @@ public sealed class PopMatch : Component
         turnRow = -1;
         poppedThisTurn = 0;
         hand = default;
-        if (opponent != MatchOpponent.Friend && currentPlayer == 1) hand.Plan(this);
+        if (opponent != MatchOpponent.Friend && currentPlayer == 1)
+        {
+            hand.Plan(this);
+            // The fingertip comes in from the turn pill, where the player's eye already is.
+            if (computerFinger?.RectTransform is { } finger && turnBanner.IsAlive() && finger.ScreenScale > 0)
+                finger.AnchoredPosition = turnBanner.SceneObject.RectTransform!.ScreenCenter / finger.ScreenScale;
+        }
     }
 
     private void Finish(int whoPoppedLast)
