@@ -1,7 +1,6 @@
 using System.Numerics;
 using Plumico.Engine;
 using Plumico.Game.Menu.Scene;
-using Plumico.Game.UiKit.Translitions;
 
 namespace Plumico.Game.Menu.Record;
 
@@ -26,12 +25,7 @@ public static class RecordPanelBuilder
 
     private static RecordPanel Panel(SceneObject canvas)
     {
-        var root = canvas.Child("record panel").Fill();
-        root.SetActive(false);
-        root.AddComponent<CanvasGroup>();
-        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(340, 464));
-        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        var (root, card, controller) = DialogCard.Build(canvas, "record panel", new Vector2(340, 464), new Vector2(0, 10));
         card.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-40, 40))
             .AddText("Your record", 28, MenuLook.Ink, FontStyle.Bold);
 
@@ -59,12 +53,6 @@ public static class RecordPanelBuilder
         closeImage.Type = ImageType.Sliced;
         close.Child("label").Fill(8, 8, 0, 2).AddText("Close", 21, Color.White, FontStyle.Bold);
 
-        var controller = root.AddComponent<TranslitionControllerSimple>(c =>
-        {
-            c.tr = holder.Transform;
-            c.translitionPositionVector = MenuDialogs.SlideVector;
-            c.firstUpdates = 0;
-        });
         var panel = root.AddComponent<RecordPanel>(p =>
         {
             p.translitionController = controller;

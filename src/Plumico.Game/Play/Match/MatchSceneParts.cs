@@ -1,7 +1,6 @@
 using System.Numerics;
 using Plumico.Engine;
 using Plumico.Game.Menu.Scene;
-using Plumico.Game.UiKit.Translitions;
 
 namespace Plumico.Game.Play.Match;
 
@@ -90,22 +89,9 @@ public static class MatchSceneParts
         return (root, title, message);
     }
 
-    // Switched off before anything is added, as the menu's dialogs: its parts are created when first shown.
     private static (SceneObject Root, SceneObject Card) Panel(SceneObject canvas, string name, Vector2 size)
     {
-        var root = canvas.Child(name).Fill();
-        root.SetActive(false);
-        root.AddComponent<CanvasGroup>();
-        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), Vector2.Zero, size);
-        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
-        root.AddComponent<TranslitionControllerSimple>(c =>
-        {
-            c.tr = holder.Transform;
-            c.translitionPositionVector = MenuDialogs.SlideVector;
-            // A panel answers a button at once; the start-up wait suits only screens shown at launch.
-            c.firstUpdates = 0;
-        });
+        var (root, card, _) = DialogCard.Build(canvas, name, size);
         return (root, card);
     }
 

@@ -205,6 +205,8 @@ public sealed class PopMatch : Component
         opponent = against;
         firstPlayer = starter;
         phase = MatchPhase.Starting;
+        // Presses wait for the first turn: a turn-over nearly done already accepts them.
+        toy.overridedPopAction = onPress;
         if (flipButton.IsAlive()) flipButton.Interactable = false;
         TryToBegin();
     }
@@ -238,7 +240,6 @@ public sealed class PopMatch : Component
         loser = -1;
         BeginTurn();
         phase = MatchPhase.Playing;
-        toy.overridedPopAction = onPress;
         ShowTurn();
     }
 
