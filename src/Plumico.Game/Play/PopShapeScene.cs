@@ -77,6 +77,13 @@ public sealed class PopShapeScene : Component
     /// <summary>The one material the random colour sets and gives the whole toy.</summary>
     public Material? randomColorMaterial;
 
+    /// <summary>Varies and levels the presses on <see cref="popAudioSource"/>; without it a press plays the source's clip.</summary>
+    public PopMixer? popMixer;
+
+    /// <summary>The shown toy's family of sounds, worked out on its first press.</summary>
+    private PopSoundSet? soundSet;
+    private PopShape? soundSetToy;
+
     protected override void OnCreated()
     {
         isSoundEnabled = true;
@@ -98,12 +105,41 @@ public sealed class PopShapeScene : Component
         if (Input.GetKeyUp(Key.Escape)) PressHomeButton();
     }
 
-    /// <summary>The feedback of one changed bubble: a one-shot pop (quick presses overlap) and a 90 ms vibration, as switched.</summary>
+    /// <summary>
+    /// The feedback of one changed bubble, as switched: a one-shot pop (quick presses overlap; on the back
+    /// side the softer pop back, each in the toy's own voice and never quite the same) and a 90 ms vibration.
+    /// </summary>
     public void DoPop()
     {
         RecordKeeper.CountPop(this);
-        if (isSoundEnabled && popAudioSource.IsAlive() && popAudioSource.Clip is { } clip) popAudioSource.PlayOneShot(clip);
+        if (isSoundEnabled && popAudioSource.IsAlive()) PlayPop();
         if (isVibroEnabled) VibroByZavik.Vibro(PressVibration);
+    }
+
+    private void PlayPop()
+    {
+        if (!popMixer.IsAlive())
+        {
+            if (popAudioSource!.Clip is { } clip) popAudioSource.PlayOneShot(clip);
+            return;
+        }
+        bool back = currentVezOr.IsAlive() && !currentVezOr.isFront;
+        popMixer.Press(SoundSet(), back);
+    }
+
+    private PopSoundSet SoundSet()
+    {
+        if (soundSet is not null && ReferenceEquals(soundSetToy, currentVezOr)) return soundSet;
+        soundSetToy = currentVezOr;
+        soundSet = PopSound.For(currentVezOr.IsAlive() ? TimbreOf(currentVezOr) : PopTimbre.Default);
+        return soundSet;
+    }
+
+    private static PopTimbre TimbreOf(PopShape toy)
+    {
+        float radius = toy.SceneObject.GetComponentInChildren<SphereCollider>()?.Radius ?? 0;
+        var description = Toys.ToyLibrary.Find(toy.uniqueID);
+        return PopTimbre.For(toy.width, toy.height, radius, description?.Category ?? VezorCategory.geometry, description?.Thickness ?? 1.2f);
     }
 
     /// <summary>Turns the shown toy over.</summary>

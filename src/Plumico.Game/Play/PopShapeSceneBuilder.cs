@@ -60,7 +60,9 @@ public static class PopShapeSceneBuilder
             p.cam = camera;
             p.hitLayerMask = LayerMask.Of(ToyTemplateBuilder.BubbleLayer);
         });
-        var audio = world.CreateObject("pop audio").AddComponent<AudioSource>(a => a.Clip = PopSound.Clip);
+        var audioObject = world.CreateObject("pop audio");
+        var audio = audioObject.AddComponent<AudioSource>(a => a.Clip = PopSound.Clip);
+        var mixer = audioObject.AddComponent<PopMixer>(m => m.source = audio);
         var randomMaterial = ToyTemplateBuilder.Silicone("random colour", Color.White);
 
         var canvas = world.CreateObject("interface", null, RectTransformKind.Rect).AddComponent<Canvas>(c =>
@@ -88,6 +90,7 @@ public static class PopShapeSceneBuilder
         var scene = world.CreateObject(PopShapeScene.SceneName).AddComponent<PopShapeScene>(s =>
         {
             s.popAudioSource = audio;
+            s.popMixer = mixer;
             s.toWorldSizeCamera = fit;
             s.mainCamera = camera;
             s.buttonSound = sound;
@@ -96,6 +99,7 @@ public static class PopShapeSceneBuilder
             s.buttonDisabledColor = DisabledColor;
             s.randomColorMaterial = randomMaterial;
         });
+        scene.SceneObject.AddComponent<PlateSquish>(q => q.scene = scene);
         home.OnClick.AddListener(scene.PressHomeButton);
         sound.OnClick.AddListener(scene.PressSoundButton);
         vibro.OnClick.AddListener(scene.PressVibroButton);

@@ -88,7 +88,7 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void Each_press_plays_the_pop_clip_as_an_overlapping_one_shot_and_vibrates_90_ms()
+    public void Each_press_plays_a_pop_of_the_toys_family_as_an_overlapping_one_shot_and_vibrates_90_ms()
     {
         using var play = new PlaySceneHost();
         play.TouchDown(1, play.Pops[0]);
@@ -97,7 +97,8 @@ public class PlaySceneTests
 
         Assert.Equal(2, play.Audio.PlayedCount);
         Assert.Equal(0, play.Audio.ActiveVoiceCount);
-        Assert.Same(PopSound.Clip, play.Audio.LastClip);
+        var family = PopSound.For(PopTimbre.For(play.Toy.width, play.Toy.height, play.Pops[0].GetComponent<SphereCollider>()!.Radius, PopShapeScene.VezorCategory.geometry));
+        Assert.All(play.Audio.RecentPlays, p => Assert.Contains(p.Clip, family.Press.Select(v => v.Clip)));
         Assert.Equal([90L, 90L], play.Vibrations);
     }
 
