@@ -6,35 +6,6 @@ using Plumico.Game.UiKit.Translitions;
 
 namespace Plumico.Game.Play.Match;
 
-/// <summary>Who plays the second side of a match.</summary>
-public enum MatchOpponent
-{
-    /// <summary>A friend on the same screen.</summary>
-    Friend,
-
-    /// <summary>The computer, slipping now and then.</summary>
-    ComputerEasy,
-
-    /// <summary>The computer, playing perfectly.</summary>
-    ComputerHard,
-}
-
-/// <summary>Where a match stands.</summary>
-public enum MatchPhase
-{
-    /// <summary>No match: the toy plays as always.</summary>
-    Idle,
-
-    /// <summary>Waiting for the toy to settle (or turn to a side with bubbles) before the first turn.</summary>
-    Starting,
-
-    /// <summary>Turns are being taken.</summary>
-    Playing,
-
-    /// <summary>The last bubble is popped; the toy turns over, then the rematch is offered.</summary>
-    Over,
-}
-
 /// <summary>
 /// "Whoever pops the last bubble loses" on the side that faces the player. In a turn a player pops
 /// one or more bubbles of one row and ends the turn with the done button, or the turn ends by itself
@@ -42,13 +13,8 @@ public enum MatchPhase
 /// presses through <see cref="PopShape.overridedPopAction"/> while it runs and hands them back when
 /// it ends, so the toy, its sound, vibration, colour and turn-over behave as always.
 /// </summary>
-public sealed class PopMatch : Component
+public sealed partial class PopMatch : Component
 {
-    /// <summary>Seconds a refused bubble shakes.</summary>
-    public const float ShakeSeconds = 0.32f;
-
-    private const int ShakeSlots = 6;
-
     /// <summary>The play scene's controller, whose toy the match is played on.</summary>
     public PopShapeScene? scene;
 
@@ -118,10 +84,6 @@ public sealed class PopMatch : Component
     private bool matchSide;
     private PopShape? toy;
     private Action<Pop>? onPress;
-
-    private readonly Pop?[] shakePops = new Pop?[ShakeSlots];
-    private readonly Vector3[] shakeHome = new Vector3[ShakeSlots];
-    private readonly float[] shakeTime = new float[ShakeSlots];
 
     private ComputerHand hand;
 
@@ -396,53 +358,6 @@ public sealed class PopMatch : Component
         hand = default;
     }
 
-    private void Shake(Pop pop)
-    {
-        int slot = -1;
-        for (int i = 0; i < ShakeSlots; i++)
-        {
-            if (shakePops[i] == pop) return; // Let a shake finish: a finger held on the bubble asks every frame.
-            if (slot < 0 && shakePops[i] is null) slot = i;
-        }
-        if (slot < 0) return;
-        shakePops[slot] = pop;
-        shakeHome[slot] = pop.Transform.LocalPosition;
-        shakeTime[slot] = 0;
-    }
-
-    private void StepShakes(float dt)
-    {
-        for (int i = 0; i < ShakeSlots; i++)
-        {
-            var pop = shakePops[i];
-            if (pop is null) continue;
-            shakeTime[i] += dt;
-            if (!pop.IsAlive() || shakeTime[i] >= ShakeSeconds)
-            {
-                StopShake(i);
-                continue;
-            }
-            float t = shakeTime[i];
-            float offset = 0.35f * MathF.Sin(t * 55f) * (1 - t / ShakeSeconds);
-            pop.Transform.LocalPosition = shakeHome[i] + new Vector3(offset, 0, 0);
-        }
-    }
-
-    private void StopShake(int slot)
-    {
-        var pop = shakePops[slot];
-        if (pop.IsAlive()) pop.Transform.LocalPosition = shakeHome[slot];
-        shakePops[slot] = null;
-    }
-
-    /// <summary>True while the bubble shakes off a refused press.</summary>
-    public bool IsShaking(Pop pop)
-    {
-        foreach (var p in shakePops)
-            if (p == pop) return true;
-        return false;
-    }
-
     private void ShowPanel(SceneObject? panel)
     {
         if (panel is null) return;
@@ -453,109 +368,5 @@ public sealed class PopMatch : Component
     {
         if (panel is null) return;
         DialogSwitch.Hide(panel, panel.GetComponent<TranslitionController>());
-    }
-
-    /// <summary>
-    /// The computer's turn at a person's pace: a moment to think, then its fingertip travels to each
-    /// bubble of its move and presses it, and, when the row is not emptied, to the done button.
-    /// </summary>
-    private struct ComputerHand
-    {
-        private const float ReachRate = 11f;
-
-        private int row;
-        private int left;
-        private float wait;
-        private bool toDone;
-        private Pop? target;
-
-        public void Plan(PopMatch match)
-        {
-            var move = match.opponent == MatchOpponent.ComputerHard ? MisereNim.Best(match.rowsLeft) : MisereNim.Casual(match.rowsLeft, match.random);
-            row = move.Row;
-            left = move.Take;
-            wait = 0.8f + 0.6f * match.random.NextSingle();
-            toDone = false;
-            target = null;
-        }
-
-        public void Step(PopMatch match, float dt)
-        {
-            if (wait > 0)
-            {
-                wait -= dt;
-                return;
-            }
-            target ??= toDone ? null : NextBubble(match);
-            if (target is null && !toDone)
-            {
-                match.EndTurn();
-                return;
-            }
-            if (!Reach(match, dt)) return;
-            if (toDone)
-            {
-                match.EndTurn();
-                return;
-            }
-            var pop = target!;
-            target = null;
-            left--;
-            if (left <= 0 && match.rowsLeft[row] > 1)
-            {
-                toDone = true;
-                wait = 0.35f;
-            }
-            else wait = 0.25f + 0.2f * match.random.NextSingle();
-            if (match.computerFinger.IsAlive()) match.computerFinger.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1);
-            match.PopInTurn(pop, row);
-        }
-
-        /// <summary>Moves the fingertip towards the target; true once it is there.</summary>
-        private readonly bool Reach(PopMatch match, float dt)
-        {
-            var finger = match.computerFinger.IsAlive() ? match.computerFinger.RectTransform : null;
-            if (finger is null) return true;
-            Vector2 goal;
-            if (toDone)
-            {
-                if (!match.doneButton.IsAlive()) return true;
-                goal = match.doneButton.SceneObject.RectTransform!.ScreenCenter;
-            }
-            else
-            {
-                var camera = match.scene.IsAlive() ? match.scene.mainCamera : null;
-                if (camera is null || !camera.IsAlive() || target is null) return true;
-                var p = camera.WorldToScreenPoint(target.Transform.Position);
-                goal = new Vector2(p.X, p.Y);
-            }
-            float scale = finger.ScreenScale > 0 ? finger.ScreenScale : 1;
-            goal /= scale;
-            var at = finger.AnchoredPosition;
-            at += (goal - at) * MathF.Min(1, dt * ReachRate);
-            finger.AnchoredPosition = at;
-            var s = finger.LocalScale.X;
-            if (s < 1) finger.LocalScale = new Vector3(MathF.Min(1, s + dt * 2.5f), MathF.Min(1, s + dt * 2.5f), 1);
-            return Vector2.DistanceSquared(at, goal) < 9;
-        }
-
-        /// <summary>The leftmost bubble of the row still standing out.</summary>
-        private readonly Pop? NextBubble(PopMatch match)
-        {
-            var pops = match.toy!.pops;
-            Pop? best = null;
-            float bestX = float.MaxValue;
-            for (int i = 0; i < pops.Length; i++)
-            {
-                if (match.rowOf[i] != row || !pops[i].IsAlive() || pops[i].isFrontPop == match.toy.isFront) continue;
-                float x = pops[i].Transform.Position.X;
-                if (x < bestX)
-                {
-                    bestX = x;
-                    best = pops[i];
-                }
-            }
-            return best;
-        }
     }
 }

@@ -137,3 +137,30 @@ public class MatchTurnTests
         Assert.Equal([2, 2], m.Match.RowsLeft.ToArray());
     }
 }
+
+public class MatchLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void A_running_match_keeps_the_toys_framing_and_shows_its_turn_and_done_button_clear_of_the_toy(int width, int height)
+    {
+        using var play = new PlaySceneHost(PlaySceneHost.Square4, width, height);
+        play.Step(5);
+        var framing = play.World.FindFirst<PlayFraming>()!;
+        var free = framing.FreeArea;
+        var match = play.World.FindFirst<PopMatch>()!;
+        match.StartMatch(MatchOpponent.Friend, 0);
+        play.Step(5);
+
+        Assert.Equal(free, framing.FreeArea);
+        foreach (var part in new[] { match.turnBanner!.SceneObject, match.doneButton!.SceneObject })
+        {
+            var rect = part.RectTransform!.ScreenRect;
+            Assert.True(part.ActiveInHierarchy, part.Name);
+            Assert.False(rect.Overlaps(free), $"{part.Name} at {rect} covers the toy's part {free} of {width}×{height}");
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= width && rect.YMax <= height, $"{part.Name} at {rect} leaves the window");
+        }
+    }
+}
