@@ -331,7 +331,8 @@ public sealed partial class PopMatch : Component
         if (doneButton.IsAlive())
         {
             doneButton.SceneObject.SetActive(phase == MatchPhase.Playing);
-            doneButton.Interactable = !IsComputerTurn && poppedThisTurn > 0;
+            // Lit once the turn has popped something, also for the computer, whose fingertip then taps it.
+            doneButton.Interactable = poppedThisTurn > 0;
         }
         if (computerFinger.IsAlive()) computerFinger.SetActive(IsComputerTurn);
     }

@@ -36,6 +36,10 @@ public class ComputerMatchTests
                 if (pressed is null) continue;
                 var finger = m.Match.computerFinger.RectTransform!.ScreenCenter;
                 presses.Add((m.Play.World.Time.UnscaledTime, Vector2.Distance(finger, m.Play.ScreenOf(pressed))));
+                if (!m.Match.IsComputerTurn) continue;
+                // The lit done button belongs to the computer's fingertip now: the person's tap does nothing.
+                m.Match.PressDone();
+                Assert.True(m.Match.IsComputerTurn);
             }
         }
 
