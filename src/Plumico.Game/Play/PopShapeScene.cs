@@ -1,5 +1,6 @@
 using Plumico.Engine;
 using Plumico.Game.Menu;
+using Plumico.Game.Play.Record;
 using Plumico.Game.Plugins;
 
 namespace Plumico.Game.Play;
@@ -110,6 +111,7 @@ public sealed class PopShapeScene : Component
     /// </summary>
     public void DoPop()
     {
+        RecordKeeper.CountPop(this);
         if (isSoundEnabled && popAudioSource.IsAlive()) PlayPop();
         if (isVibroEnabled) VibroByZavik.Vibro(PressVibration);
     }

@@ -75,6 +75,8 @@ public static class PopShapeSceneBuilder
         var vibro = AddButton(canvas, "vibro button", PlayIcons.Vibro, new Vector2(1, 1), 0);
         var colour = AddButton(canvas, "colour button", PlayIcons.RandomColor, new Vector2(0, 0), 0);
         var flip = AddButton(canvas, "flip button", PlayIcons.Flip, new Vector2(1, 0), 0);
+        var match = AddButton(canvas, "match button", Match.MatchLook.Icon, new Vector2(0, 0), 1);
+        var done = AddButton(canvas, "match done", Match.MatchLook.DoneDisc, new Vector2(1, 0), 1);
         AddSwitchIcon(sound, PlayIcons.Sound, PlayIcons.SoundOff);
         AddSwitchIcon(vibro, PlayIcons.Vibro, PlayIcons.VibroOff);
         AddScreenLogSpot(canvas);
@@ -103,12 +105,14 @@ public static class PopShapeSceneBuilder
         vibro.OnClick.AddListener(scene.PressVibroButton);
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
+        Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, done, flip, home);
     }
 
     /// <summary>
     /// A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner. The top
     /// row holds home (left) and the two switches (right); the bottom row, raised clear of a banner, holds the
-    /// colour (left) and turn-over (right) buttons. The toy is framed clear of every button of the canvas.
+    /// colour and match (left) and turn-over (right) buttons, and a match's done button beside turn-over. The toy
+    /// is framed clear of every button of the canvas.
     /// </summary>
     private static Button AddButton(Canvas canvas, string name, Sprite icon, Vector2 corner, int slot)
     {
