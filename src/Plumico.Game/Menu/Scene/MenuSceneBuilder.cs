@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumico.Engine;
 using Plumico.Game.App;
+using Plumico.Game.UiKit;
 
 namespace Plumico.Game.Menu.Scene;
 
@@ -35,7 +36,7 @@ public static class MenuSceneBuilder
         if (withAppShell) AppShellBuilder.Build(world, LoadingScreenBuilder.Build(world));
         var canvasObj = world.CreateObject("menu canvas", null, RectTransformKind.Rect);
         // The whole design area stays on screen: tall windows match its width, wide ones its height.
-        canvasObj.AddComponent<Canvas>(c =>
+        var canvas = canvasObj.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = new Vector2(MenuLook.ColumnWidth, MenuLook.DesignHeight);
             c.ScreenMatchMode = ScreenMatchMode.Expand;
@@ -52,6 +53,8 @@ public static class MenuSceneBuilder
             t.tabWidth = (int)MenuLook.ColumnWidth;
         });
         Strip(column, tabs);
+        // The column ends above the banner; the backdrop stays whole behind it, the dialogs cover everything.
+        SafeAreaBuilder.Add(canvas, MenuLook.BannerDock, firstChild: 1);
 
         var db = canvasObj.AddComponent<PopitsDB>(fillCatalogue);
         var exit = MenuDialogs.Exit(canvasObj);
