@@ -17,14 +17,14 @@ public sealed class PlayFraming : Component
     /// <summary>The canvas whose active buttons the toy keeps clear of.</summary>
     public Canvas? canvas;
 
+    /// <summary>The part of the canvas the interface may use (above a banner); null means the whole window.</summary>
+    public RectTransform? zone;
+
     /// <summary>Space between the toy and the window's sides, in canvas units.</summary>
     public float sidePadding = 16f;
 
     /// <summary>Space between the toy and a row or column of buttons, in canvas units.</summary>
     public float buttonGap = 10f;
-
-    /// <summary>Room at the window's bottom kept for a banner, in canvas units.</summary>
-    public float bottomReserve;
 
     private Button[] buttons = [];
     private Vector2 framedSize = new(float.NaN);
@@ -73,8 +73,9 @@ public sealed class PlayFraming : Component
     private UiRect FindFreeArea(float sw, float sh, Vector2 size)
     {
         float scale = canvas.IsAlive() ? canvas.ScaleFactor : 1f;
-        float pad = sidePadding * scale, gap = buttonGap * scale, floor = bottomReserve * scale + pad;
-        float top = sh - pad, bottom = floor, left = pad, right = sw - pad;
+        float pad = sidePadding * scale, gap = buttonGap * scale;
+        var bounds = zone is not null && zone.SceneObject.IsAlive() ? zone.ScreenRect : new UiRect(0, 0, sw, sh);
+        float top = bounds.YMax - pad, bottom = bounds.Y + pad, left = bounds.X + pad, right = bounds.XMax - pad;
         float rowTop = top, rowBottom = bottom, columnLeft = left, columnRight = right;
         foreach (var button in buttons)
         {

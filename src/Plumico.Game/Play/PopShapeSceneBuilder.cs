@@ -21,9 +21,6 @@ public static class PopShapeSceneBuilder
     /// <summary>Space between a button and the window's edge, in canvas units.</summary>
     private const float EdgeMargin = 18f;
 
-    /// <summary>Extra space under the lower buttons, so a banner at the bottom does not cover them.</summary>
-    private const float BottomClearance = 64f;
-
     /// <summary>Tint of a switch that is on.</summary>
     public static readonly Color EnabledColor = Color.White;
 
@@ -80,11 +77,10 @@ public static class PopShapeSceneBuilder
         AddSwitchIcon(sound, PlayIcons.Sound, PlayIcons.SoundOff);
         AddSwitchIcon(vibro, PlayIcons.Vibro, PlayIcons.VibroOff);
         AddScreenLogSpot(canvas);
-        rig.AddComponent<PlayFraming>(f =>
+        var framing = rig.AddComponent<PlayFraming>(f =>
         {
             f.fit = fit;
             f.canvas = canvas;
-            f.bottomReserve = BottomClearance;
         });
 
         var scene = world.CreateObject(PopShapeScene.SceneName).AddComponent<PopShapeScene>(s =>
@@ -106,11 +102,13 @@ public static class PopShapeSceneBuilder
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
         Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, done, flip, home);
+        // Last, so every button of the interface moves into the zone that ends above the banner.
+        framing.zone = SafeAreaBuilder.Add(canvas, Color.Clear).rectTransform;
     }
 
     /// <summary>
     /// A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner. The top
-    /// row holds home (left) and the two switches (right); the bottom row, raised clear of a banner, holds the
+    /// row holds home (left) and the two switches (right); the bottom row, kept above the banner by the safe area, holds the
     /// colour and match (left) and turn-over (right) buttons, and a match's done button beside turn-over. The toy
     /// is framed clear of every button of the canvas.
     /// </summary>
@@ -126,8 +124,7 @@ public static class PopShapeSceneBuilder
     private static Vector2 SlotOffset(Vector2 corner, int slot)
     {
         float inward = corner.X > 0.5f ? -1 : 1, upward = corner.Y > 0.5f ? -1 : 1;
-        float bottom = corner.Y < 0.5f ? BottomClearance : 0;
-        return new Vector2(inward * (EdgeMargin + slot * (ButtonSize + ButtonSpacing)), upward * (EdgeMargin + bottom));
+        return new Vector2(inward * (EdgeMargin + slot * (ButtonSize + ButtonSpacing)), upward * EdgeMargin);
     }
 
     private static void AddSwitchIcon(Button button, Sprite on, Sprite off) =>
