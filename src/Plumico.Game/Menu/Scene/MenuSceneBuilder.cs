@@ -46,6 +46,14 @@ public static class MenuSceneBuilder
             t.tabWidth = (int)MenuLook.ColumnWidth;
         });
         Strip(column, tabs);
+        column.AddComponent<MenuColumns>(c =>
+        {
+            c.tabs = tabs;
+            c.column = column.Rt();
+            c.pagesContent = horizontal.Content;
+            c.pages = [.. pages.Select(p => p?.SceneObject.RectTransform)];
+            c.grids = [.. contents.Select(t => t?.SceneObject.GetComponent<GridLayoutGroup>())];
+        });
 
         var db = canvasObj.AddComponent<PopitsDB>(fillCatalogue);
         var exit = MenuDialogs.Exit(canvasObj);
@@ -86,7 +94,7 @@ public static class MenuSceneBuilder
         header.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-40, 46))
             .AddText("Plumico", 40, MenuLook.Ink, FontStyle.Bold);
         header.Child("subtitle").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(-40, 24))
-            .AddText("pick a toy and pop away", 17, MenuLook.InkSoft);
+            .AddText("pick a toy and pop away", 17, MenuLook.InkMuted);
     }
 
     private static (ScrollRectEx Horizontal, ScrollRectEx?[] Pages, Transform?[] Contents) Pages(SceneObject column)
