@@ -1,6 +1,7 @@
 using Plumico.Engine;
 using Plumico.Game.Menu;
 using Plumico.Game.Menu.Scene;
+using Plumico.Game.Play;
 
 namespace Plumico.Tests.Menu;
 
@@ -161,5 +162,38 @@ public class MenuLayoutTests
         static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
         double la = Luminance(a), lb = Luminance(b);
         return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void Coming_back_from_a_toy_shows_nothing_until_the_saved_place_is_back_then_fades_in()
+    {
+        using var menu = new MenuFixture(db =>
+        {
+            var arrays = MenuFixture.Catalogue();
+            arrays[2] = Enumerable.Range(1, 40).Select(i => (PopShape?)MenuFixture.Toy("a" + i)).ToArray();
+            MenuFixture.Fill(db, arrays);
+        });
+        MenuScene.currentTab = 3;
+        MenuScene.currentScroll = 800;
+        float ColumnAlpha()
+        {
+            menu.World.Ui.Refresh();
+            return menu.World.Ui.DrawList.Where(i => i.Graphic is Text { Value: "Plumico" }).Select(i => i.Alpha).Single();
+        }
+        Assert.Equal(0, ColumnAlpha());
+        float last = 0;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            menu.Host.Step();
+            float alpha = ColumnAlpha();
+            Assert.True(alpha >= last, "the fade only rises");
+            if (alpha > 0)
+            {
+                Assert.Equal(3, menu.Tabs.currentTab);
+                Assert.True(menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y >= 799, "the saved scroll is in place before anything shows");
+            }
+            last = alpha;
+        }
+        Assert.Equal(1, last);
     }
 }

@@ -54,6 +54,12 @@ public static class MenuSceneBuilder
             c.pages = [.. pages.Select(p => p?.SceneObject.RectTransform)];
             c.grids = [.. contents.Select(t => t?.SceneObject.GetComponent<GridLayoutGroup>())];
         });
+        var fade = column.AddComponent<CanvasGroup>();
+        column.AddComponent<MenuFadeIn>(f =>
+        {
+            f.tabs = tabs;
+            f.group = fade;
+        });
 
         var db = canvasObj.AddComponent<PopitsDB>(fillCatalogue);
         var exit = MenuDialogs.Exit(canvasObj);
