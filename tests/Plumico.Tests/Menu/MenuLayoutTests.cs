@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumico.Engine;
 using Plumico.Game.Menu;
 using Plumico.Game.Menu.Scene;
@@ -195,5 +196,28 @@ public class MenuLayoutTests
             last = alpha;
         }
         Assert.Equal(1, last);
+    }
+
+    [Fact]
+    public void The_strip_fades_its_pills_out_only_at_an_end_with_more_pills_beyond()
+    {
+        using var menu = new MenuFixture();
+        menu.Host.Step(2);
+        Vector2 PillFade(string label)
+        {
+            menu.World.Ui.Refresh();
+            var item = menu.World.Ui.DrawList.Single(i => i.Graphic is Text t && t.Value == label);
+            return item.Fades ? item.Fade : Vector2.Zero;
+        }
+        var scale = menu.World.FindFirst<Canvas>()!.ScaleFactor;
+        Assert.Equal(new Vector2(0, StripEdgeFade.FadeWidth * scale), PillFade("All"));
+        menu.World.FindFirst<ScrollableTabsButtons>()!.PressButton(MenuSceneBuilder.TabLabels.Count - 1);
+        menu.Host.Step(90);
+        Assert.Equal(new Vector2(StripEdgeFade.FadeWidth * scale, 0), PillFade("Other"));
+        // The pages are not faded: only the strip's mask fades.
+        menu.World.Ui.Refresh();
+        var pages = menu.Tabs.horScrollRect!.Transform;
+        Assert.Contains(menu.World.Ui.DrawList, i => i.Graphic.Transform.IsChildOf(pages));
+        Assert.DoesNotContain(menu.World.Ui.DrawList, i => i.Fades && i.Graphic.Transform.IsChildOf(pages));
     }
 }

@@ -152,9 +152,14 @@ public static class MenuSceneBuilder
     {
         var area = column.Child("strip").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(0, -MenuLook.HeaderHeight), new Vector2(ScrollableTabsButtons.VisibleWidth, MenuLook.StripHeight));
-        area.AddComponent<RectMask>(m => m.Padding = 0);
+        var mask = area.AddComponent<RectMask>(m => m.Padding = 0);
         area.AddImage(Sprites.White, Color.Clear, raycast: true);
         var content = area.Child("strip content").Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(400, 0));
+        area.AddComponent<StripEdgeFade>(f =>
+        {
+            f.mask = mask;
+            f.content = content.Rt();
+        });
         content.AddComponent<HorizontalLayoutGroup>(h =>
         {
             h.Spacing = 8;
