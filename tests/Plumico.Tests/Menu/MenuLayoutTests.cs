@@ -199,7 +199,7 @@ public class MenuLayoutTests
     }
 
     [Fact]
-    public void The_strip_fades_its_pills_out_only_at_an_end_with_more_pills_beyond()
+    public void The_strip_fades_its_pills_out_at_an_end_with_more_pills_beyond_and_only_their_shadows_elsewhere()
     {
         using var menu = new MenuFixture();
         menu.Host.Step(2);
@@ -210,10 +210,10 @@ public class MenuLayoutTests
             return item.Fades ? item.Fade : Vector2.Zero;
         }
         var scale = menu.World.FindFirst<Canvas>()!.ScaleFactor;
-        Assert.Equal(new Vector2(0, StripEdgeFade.FadeWidth * scale), PillFade("All"));
+        Assert.True(Vector2.Distance(new Vector2(StripEdgeFade.ShadowFade, StripEdgeFade.FadeWidth) * scale, PillFade("All")) < 0.01f);
         menu.World.FindFirst<ScrollableTabsButtons>()!.PressButton(MenuSceneBuilder.TabLabels.Count - 1);
         menu.Host.Step(90);
-        Assert.Equal(new Vector2(StripEdgeFade.FadeWidth * scale, 0), PillFade("Other"));
+        Assert.True(Vector2.Distance(new Vector2(StripEdgeFade.FadeWidth, StripEdgeFade.ShadowFade) * scale, PillFade("Other")) < 0.01f);
         // The pages are not faded: only the strip's mask fades.
         menu.World.Ui.Refresh();
         var pages = menu.Tabs.horScrollRect!.Transform;

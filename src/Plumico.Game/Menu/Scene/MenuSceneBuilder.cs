@@ -163,7 +163,7 @@ public static class MenuSceneBuilder
         content.AddComponent<HorizontalLayoutGroup>(h =>
         {
             h.Spacing = 8;
-            h.Padding = new Padding(6, 6, 8, 10);
+            h.Padding = new Padding(StripEdgeFade.ShadowFade, StripEdgeFade.ShadowFade, 8, 10);
             h.ChildAlignment = TextAnchor.MiddleLeft;
         });
         content.AddComponent<ContentSizeFitter>(f =>

@@ -4,12 +4,15 @@ namespace Plumico.Game.Menu.Scene;
 
 /// <summary>
 /// Fades the strip's pills out at an end of its view where more pills lie beyond it, so the strip
-/// reads as scrollable instead of cut; an end with nothing beyond stays crisp.
+/// reads as scrollable instead of cut; an end with nothing beyond fades only the pills' shadows.
 /// </summary>
 public sealed class StripEdgeFade : Component
 {
     /// <summary>Widest fade at an end, in canvas units.</summary>
     public const float FadeWidth = 40;
+
+    /// <summary>The narrowest fade, as wide as the space before the first pill: its shadow melts away, the pill stays crisp.</summary>
+    public const float ShadowFade = 6;
 
     /// <summary>The strip view's mask.</summary>
     public RectMask? mask;
@@ -24,7 +27,7 @@ public sealed class StripEdgeFade : Component
         float hiddenLeft = -x;
         float hiddenRight = x + content.Size.X - view.Size.X;
         // The fade grows with what lies beyond, so it comes in smoothly as the strip starts to scroll.
-        mask.FadeLeft = Math.Clamp(hiddenLeft, 0, FadeWidth);
-        mask.FadeRight = Math.Clamp(hiddenRight, 0, FadeWidth);
+        mask.FadeLeft = Math.Clamp(hiddenLeft, ShadowFade, FadeWidth);
+        mask.FadeRight = Math.Clamp(hiddenRight, ShadowFade, FadeWidth);
     }
 }
