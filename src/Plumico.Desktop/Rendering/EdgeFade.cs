@@ -26,14 +26,19 @@ internal sealed class EdgeFade : IDisposable
         }
         """;
 
-    /// <summary>raylib's own texture-and-colour fragment shader with the edge fade.</summary>
-    public const string PictureFragment = $$"""
+    /// <summary>What every UI fragment shader over raylib's default vertex shader declares.</summary>
+    public const string FragmentHeader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        """;
+
+    /// <summary>raylib's own texture-and-colour fragment shader with the edge fade.</summary>
+    public const string PictureFragment = $$"""
+        {{FragmentHeader}}
         {{Glsl}}
         void main()
         {

@@ -19,12 +19,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
 
     // The edge fade's declarations and factor go in for the variant drawn inside fading masks.
     private static string SdfFragment(bool fade) => $$"""
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+        {{EdgeFade.FragmentHeader}}
         {{(fade ? EdgeFade.Glsl : "")}}
         void main()
         {

@@ -168,14 +168,7 @@ public class MenuLayoutTests
     [Fact]
     public void Coming_back_from_a_toy_shows_nothing_until_the_saved_place_is_back_then_fades_in()
     {
-        using var menu = new MenuFixture(db =>
-        {
-            var arrays = MenuFixture.Catalogue();
-            arrays[2] = Enumerable.Range(1, 40).Select(i => (PopShape?)MenuFixture.Toy("a" + i)).ToArray();
-            MenuFixture.Fill(db, arrays);
-        });
-        MenuScene.currentTab = 3;
-        MenuScene.currentScroll = 800;
+        using var menu = MenuFixture.ReturningToAnimalsScrolledDown();
         float ColumnAlpha()
         {
             menu.World.Ui.Refresh();

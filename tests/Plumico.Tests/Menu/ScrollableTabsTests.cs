@@ -158,16 +158,7 @@ public class ScrollableTabsTests
     [Fact]
     public void The_saved_tab_and_scroll_come_back_on_the_second_frame_and_the_strip_is_told_once()
     {
-        using var menu = new MenuFixture(db =>
-        {
-            var arrays = MenuFixture.Catalogue();
-            // Tab 3 is the animals page: enough animals to scroll 800 units.
-            arrays[2] = Enumerable.Range(1, 40).Select(i => (PopShape?)MenuFixture.Toy("a" + i)).ToArray();
-            MenuFixture.Fill(db, arrays);
-        });
-        // Saved by an earlier visit; the fixture has built the menu and run its first frame.
-        MenuScene.currentTab = 3;
-        MenuScene.currentScroll = 800;
+        using var menu = MenuFixture.ReturningToAnimalsScrolledDown();
         var changes = RecordTabChanges(menu);
         float before = menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y;
         Assert.Equal(0, menu.Tabs.currentTab);
