@@ -26,6 +26,7 @@ public class ToyArtTests
     [InlineData("cat", "#3B2F2F")]
     [InlineData("rabbit", "#3B2F2F")]
     [InlineData("pig", "#3B2F2F")]
+    [InlineData("owl", "#2E2A2A")]
     public void Each_eye_is_a_whole_bubble_and_no_other_bubble_covers_eye_paint(string id, string eyeHex)
     {
         var plan = Plan(id);

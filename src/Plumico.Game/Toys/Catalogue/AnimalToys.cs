@@ -56,11 +56,12 @@ internal static class AnimalToys
         },
         Toy("owl", Shape.Ellipse(12, 14) + Pair(Shape.Polygon(3, 5, -10).Move(8, 13))) with
         {
-            Bubbles = BubbleLayout.Hex(4.5f),
+            // Each big white eye has a dark bubble for its pupil, and no other bubble eats into the white.
+            Bubbles = BubbleLayout.At(1.8f, Mirrored((5, 4), (0, 8.5f), (6, 10.4f), (2.2f, -3.6f), (6.6f, -3.6f), (0, -7.4f), (4.4f, -7.4f), (2.2f, -10.6f))),
             Colors = ToyColors.Painted(C("#A0785A"),
                 (Shape.Ellipse(7.5f, 7).Move(0, -6), C("#E8D2B0")),
-                (Pair(Shape.Circle(4.6f, 5, 4)), C("#FFFFFF")),
-                (Pair(Shape.Circle(2, 5, 4)), C("#2E2A2A")),
+                (Eyes(5, 4, 4.6f), C("#FFFFFF")),
+                (Eyes(5, 4, 2.5f), C("#2E2A2A")),
                 (Shape.Polygon(3, 2.2f, 180).Move(0, 0), C("#FF9F43"))),
             Background = C("#E9E0F5"),
         },
