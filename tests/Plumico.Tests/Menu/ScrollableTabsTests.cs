@@ -192,27 +192,32 @@ public class MenuSwipeTests
         menu.Host.Step();
     }
 
-    [Fact]
-    public void A_sideways_swipe_on_a_page_turns_to_the_next_page_and_an_upward_one_scrolls_the_page()
+    // A landscape window's pages are a screen wide and page the same way.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_sideways_swipe_on_a_page_turns_to_the_next_page_and_an_upward_one_scrolls_the_page(int w, int h)
     {
         using var menu = new MenuFixture(db =>
         {
             var arrays = MenuFixture.Catalogue();
-            arrays[0] = Enumerable.Range(1, 30).Select(i => (Plumico.Game.Play.PopShape?)MenuFixture.Toy("g" + i)).ToArray();
+            arrays[0] = Enumerable.Range(1, 60).Select(i => (Plumico.Game.Play.PopShape?)MenuFixture.Toy("g" + i)).ToArray();
             MenuFixture.Fill(db, arrays);
-        });
+        }, w, h);
         menu.Host.Step(2);
-        Swipe(menu, new Vector2(450, 500), new Vector2(250, 510));
+        float width = menu.Tabs.tabWidth;
+        Assert.Equal(w == 540 ? 450 : 1138, width);
+        Swipe(menu, new Vector2(w * 0.8f, h * 0.5f), new Vector2(w * 0.45f, h * 0.5f + 10));
         menu.Host.StepUntil(() => !menu.Tabs.moveToCurrent);
         Assert.Equal(1, menu.Tabs.currentTab);
-        Assert.Equal(-450f, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
+        Assert.Equal(-width, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
 
         var page = menu.Tabs.tabsScrollRects[1]!.Content;
         float y = page.AnchoredPosition.Y;
-        Swipe(menu, new Vector2(270, 300), new Vector2(275, 600));
+        Swipe(menu, new Vector2(w * 0.5f, h * 0.3f), new Vector2(w * 0.5f + 5, h * 0.6f));
         menu.Host.Step(30);
         Assert.True(page.AnchoredPosition.Y > y + 100, "the geometry page scrolled up under the finger");
         Assert.Equal(1, menu.Tabs.currentTab);
-        Assert.Equal(-450f, menu.Tabs.horScrollRect.Content.AnchoredPosition.X);
+        Assert.Equal(-width, menu.Tabs.horScrollRect.Content.AnchoredPosition.X);
     }
 }
