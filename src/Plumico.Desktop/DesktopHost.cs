@@ -104,6 +104,7 @@ public sealed class DesktopHost
         private readonly List<string> screenshots = [];
         private readonly FrameStats stats = new();
         private readonly RaylibInput input = new();
+        private readonly Window.DesktopWindow window = new(host.options, world.DataFolder, world.Log.Info);
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
         private ToyPictures.ToyPictureRenderer? pictures;
@@ -119,7 +120,8 @@ public sealed class DesktopHost
             var flags = ConfigFlags.ResizableWindow;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, "Plumico");
+            var (width, height) = window.InitialSize();
+            Raylib.InitWindow(width, height, "Plumico");
             if (!Raylib.IsWindowReady())
             {
                 host.errors.WriteLine("Plumico: the window could not be opened (see the messages above).");
@@ -128,6 +130,7 @@ public sealed class DesktopHost
             try
             {
                 Raylib.SetExitKey(KeyboardKey.Null);
+                window.Opened();
                 Raylib.SetWindowMinSize(200, 200);
                 Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
                 OpenAudio();
@@ -139,6 +142,7 @@ public sealed class DesktopHost
             }
             finally
             {
+                window.Closing();
                 world.Preferences.Save();
                 ui?.Dispose();
                 pictures?.Dispose();
@@ -203,6 +207,7 @@ public sealed class DesktopHost
                 previousStart = start;
 
                 FeedInput(frame);
+                window.Update(keysFromPlayer: !options.IsScripted);
                 try { world.RunFrame(dt); }
                 catch (Exception e) { Report("Frame", e); }
                 audio?.Update();

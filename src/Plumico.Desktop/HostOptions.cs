@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>Window height in pixels (logical).</summary>
     public int Height { get; init; } = 960;
 
+    /// <summary>True when <c>--size</c> was given: the window then opens at that size, not at the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Render into a hidden window (tests and automation).</summary>
     public bool Hidden { get; init; }
 
@@ -123,7 +126,7 @@ public sealed record HostOptions
                 case "--screen-log": o = o with { ScreenLog = true }; break;
                 case "--demo": o = o with { Demo = true }; break;
                 case "--size":
-                    if (Value() is { } size && TryParseSize(size, out int w, out int h)) o = o with { Width = w, Height = h };
+                    if (Value() is { } size && TryParseSize(size, out int w, out int h)) o = o with { Width = w, Height = h, SizeGiven = true };
                     else error = "--size needs WxH with both sides from 64 to 16384, for example 540x960";
                     break;
                 case "--data-dir":

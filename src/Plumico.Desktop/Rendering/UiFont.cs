@@ -17,18 +17,15 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <summary>The glyph box drawn by raylib is this fraction of a line; the rest is split above and below.</summary>
     internal const float LineHeightFactor = 1.2f;
 
-    private const string SdfFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    // The edge fade's declarations and factor go in for the variant drawn inside fading masks.
+    private static string SdfFragment(bool fade) => $$"""
+        {{EdgeFade.FragmentHeader}}
+        {{(fade ? EdgeFade.Glsl : "")}}
         void main()
         {
             float d = texture(texture0, fragTexCoord).a - 0.5;
             float w = max(length(vec2(dFdx(d), dFdy(d))) * 0.75, 0.0001);
-            float alpha = smoothstep(-w, w, d);
+            float alpha = smoothstep(-w, w, d){{(fade ? " * edgeFade()" : "")}};
             finalColor = vec4(fragColor.rgb, fragColor.a * alpha) * colDiffuse;
         }
         """;
@@ -55,11 +52,15 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         fonts[(int)FontStyle.Regular] = LoadSdf(paths[(int)FontStyle.Regular]);
         fonts[(int)FontStyle.Bold] = LoadSdf(paths[(int)FontStyle.Bold]);
         for (int s = 0; s < 2; s++) advances[s] = AdvanceTable(fonts[s]);
-        Shader = Raylib.LoadShaderFromMemory(null, SdfFragment);
+        Shader = Raylib.LoadShaderFromMemory(null, SdfFragment(fade: false));
+        FadeShader = new EdgeFade(SdfFragment(fade: true));
     }
 
     /// <summary>The distance-field shader every text draw runs under.</summary>
     public Shader Shader { get; }
+
+    /// <summary>The distance-field shader for text inside a mask that fades towards its edges.</summary>
+    public EdgeFade FadeShader { get; }
 
     /// <inheritdoc/>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
@@ -104,6 +105,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);
         bitmaps.Clear();
         bitmapOrder.Clear();
+        FadeShader.Dispose();
         Raylib.UnloadShader(Shader);
         foreach (var f in fonts) Raylib.UnloadFont(f);
     }

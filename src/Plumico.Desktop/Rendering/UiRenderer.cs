@@ -22,11 +22,16 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly UiFont font;
     private readonly UiTextures textures = new();
+    private readonly EdgeFade pictureFade;
     private UiRect? scissor;
     private int screenHeight;
 
     /// <summary>Loads the fonts from <c>assetsFolder/fonts</c>; needs an open window.</summary>
-    public UiRenderer(string assetsFolder) => font = new UiFont(assetsFolder);
+    public UiRenderer(string assetsFolder)
+    {
+        font = new UiFont(assetsFolder);
+        pictureFade = new EdgeFade(EdgeFade.PictureFragment);
+    }
 
     /// <summary>Measures text in the drawn font; install it as the world's <see cref="UiSystem.FontMetrics"/>.</summary>
     public IFontMetrics Metrics => font;
@@ -45,6 +50,11 @@ internal sealed class UiRenderer : IDisposable
             SetClip(item.Clipped ? item.Clip : null);
             switch (item.Graphic)
             {
+                case EImage image when item.Fades:
+                    pictureFade.Begin(item);
+                    DrawImage(image, item);
+                    Raylib.EndShaderMode();
+                    break;
                 case EImage image: DrawImage(image, item); break;
                 case Text text: DrawText(text, item); break;
             }
@@ -81,6 +91,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        pictureFade.Dispose();
         font.Dispose();
     }
 
@@ -283,7 +294,8 @@ internal sealed class UiRenderer : IDisposable
             // The glyph box is the font size; centre it in the line box.
             float glyphTop = (text.Metrics.LineHeight(text.EffectiveFontSize, text.FontStyle) - text.EffectiveFontSize) * 0.5f * ky;
             bool sdf = !font.UsesBitmap(fontPx);
-            if (sdf) Raylib.BeginShaderMode(font.Shader);
+            if (item.Fades) (sdf ? font.FadeShader : pictureFade).Begin(item);
+            else if (sdf) Raylib.BeginShaderMode(font.Shader);
             for (int i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
@@ -292,7 +304,7 @@ internal sealed class UiRenderer : IDisposable
                 float top = MathF.Round(screenHeight - (rect.Y + origin.Y * ky) + glyphTop);
                 font.DrawLine(value.AsSpan(line.Start, line.Length), new Vector2(x, top), fontPx, text.FontStyle, color);
             }
-            if (sdf) Raylib.EndShaderMode();
+            if (sdf || item.Fades) Raylib.EndShaderMode();
         }
         if (text.EditingField is { CaretVisible: true } field)
         {

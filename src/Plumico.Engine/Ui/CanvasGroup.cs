@@ -43,4 +43,10 @@ public sealed class RectMask : Component
 {
     /// <summary>Extra pixels kept around the rectangle (negative shrinks it).</summary>
     public float Padding { get; set; }
+
+    /// <summary>Width in canvas units over which children fade out towards the left edge (0: a hard edge).</summary>
+    public float FadeLeft { get; set; }
+
+    /// <summary>Width in canvas units over which children fade out towards the right edge (0: a hard edge).</summary>
+    public float FadeRight { get; set; }
 }

@@ -15,13 +15,13 @@ public sealed partial class UiSystem
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             var root = canvas.RectTransform;
             var size = root.Size;
-            Visit(canvas, root, size * root.Pivot, Vector2.One, size, 1f, default, false, true);
+            Visit(canvas, root, size * root.Pivot, Vector2.One, size, 1f, default, false, true, default);
         }
     }
 
     // Walks one canvas in drawing order, carrying the parent's pivot (canvas units), scale and size so
-    // every rectangle costs O(1), and the clip, alpha and hit blocking of the groups and masks above.
-    private void Visit(Canvas canvas, RectTransform rt, Vector2 pivotPos, Vector2 scale, Vector2 size, float alpha, UiRect clip, bool clipped, bool blocks)
+    // every rectangle costs O(1), and the clip, edge fade, alpha and hit blocking of the groups and masks above.
+    private void Visit(Canvas canvas, RectTransform rt, Vector2 pivotPos, Vector2 scale, Vector2 size, float alpha, UiRect clip, bool clipped, bool blocks, Vector2 fade)
     {
         var obj = rt.SceneObject;
         var min = pivotPos - rt.Pivot * size * scale;
@@ -40,6 +40,7 @@ public sealed partial class UiSystem
                     var own = new UiRect(rect.X - m.Padding, rect.Y - m.Padding, rect.Width + 2 * m.Padding, rect.Height + 2 * m.Padding);
                     clip = clipped ? clip.Intersect(own) : own;
                     clipped = true;
+                    if (m.FadeLeft > 0 || m.FadeRight > 0) fade = new Vector2(MathF.Max(m.FadeLeft, 0), MathF.Max(m.FadeRight, 0)) * (rect.Width / MathF.Max(size.X, 1e-4f));
                     break;
             }
         }
@@ -48,14 +49,14 @@ public sealed partial class UiSystem
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.IsActiveAndEnabled && (!clipped || rect.Overlaps(clip)))
-                drawList.Add(new UiDrawItem(g, rect, clip, clipped, alpha, blocks, canvas));
+                drawList.Add(new UiDrawItem(g, rect, clip, clipped, alpha, blocks, canvas, fade));
         }
         var children = rt.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.SceneObject.ActiveInHierarchy || child.SceneObject.IsDestroying) continue;
             child.PlaceIn(pivotPos, scale, size, rt.Pivot, out var childPivot, out var childScale, out var childSize);
-            Visit(canvas, child, childPivot, childScale, childSize, alpha, clip, clipped, blocks);
+            Visit(canvas, child, childPivot, childScale, childSize, alpha, clip, clipped, blocks, fade);
         }
     }
 

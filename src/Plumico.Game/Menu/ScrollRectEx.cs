@@ -13,6 +13,9 @@ public class ScrollRectEx : ScrollView
     private readonly EventList<Action<PointerEventData>> onDragMove = new();
     private readonly EventList<Action<PointerEventData>> onDragBegin = new();
     private readonly EventList<Action<PointerEventData>> onDragEnd = new();
+    // A handed-on movement goes through one delegate made once, so a swipe's frames allocate nothing.
+    private PointerEventData? handedOn;
+    private Action<IDragHandler>? dragParents;
 
     /// <summary>The current drag is being handed to the views above.</summary>
     public bool routeToParent;
@@ -53,7 +56,12 @@ public class ScrollRectEx : ScrollView
     public override void OnDrag(PointerEventData eventData)
     {
         onDragMove.Invoke(eventData);
-        if (routeToParent) DoForParents<IDragHandler>(h => h.OnDrag(eventData));
+        if (routeToParent)
+        {
+            handedOn = eventData;
+            DoForParents(dragParents ??= h => h.OnDrag(handedOn!));
+            handedOn = null;
+        }
         else base.OnDrag(eventData);
     }
 

@@ -11,6 +11,7 @@ public class HostOptionsTests
 
         Assert.Null(error);
         Assert.Equal((540, 960), (o!.Width, o.Height));
+        Assert.False(o.SizeGiven);
         Assert.False(o.Hidden || o.Demo || o.IsScripted);
         Assert.Equal("test", o.Ads);
     }
@@ -24,6 +25,7 @@ public class HostOptionsTests
 
         Assert.Null(error);
         Assert.Equal((800, 600, true, 12, true, true, true), (o!.Width, o.Height, o.Hidden, o.Frames, o.FrameStats, o.Demo, o.ListToys));
+        Assert.True(o.SizeGiven);
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.Equal(Path.GetFullPath("s.png"), o.Screenshot);
         Assert.Equal(Path.GetFullPath("in.txt"), o.InputScript);

@@ -41,6 +41,23 @@ internal sealed class MenuFixture : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// A menu built as after a visit from tab 3 (the animals, forty of them) scrolled 800 units down: the
+    /// fixture has run the first frame, so the restore comes with the next.
+    /// </summary>
+    public static MenuFixture ReturningToAnimalsScrolledDown()
+    {
+        var menu = new MenuFixture(db =>
+        {
+            var arrays = Catalogue();
+            arrays[2] = Enumerable.Range(1, 40).Select(i => (PopShape?)Toy("a" + i)).ToArray();
+            Fill(db, arrays);
+        });
+        MenuScene.currentTab = 3;
+        MenuScene.currentScroll = 800;
+        return menu;
+    }
+
     public static PopShape Toy(string id, bool isNew = false, bool isAd = false, Color? background = null) =>
         new SceneObject(id).AddComponent<PopShape>(p =>
         {

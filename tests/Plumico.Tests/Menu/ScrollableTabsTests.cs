@@ -158,16 +158,7 @@ public class ScrollableTabsTests
     [Fact]
     public void The_saved_tab_and_scroll_come_back_on_the_second_frame_and_the_strip_is_told_once()
     {
-        using var menu = new MenuFixture(db =>
-        {
-            var arrays = MenuFixture.Catalogue();
-            // Tab 3 is the animals page: enough animals to scroll 800 units.
-            arrays[2] = Enumerable.Range(1, 40).Select(i => (PopShape?)MenuFixture.Toy("a" + i)).ToArray();
-            MenuFixture.Fill(db, arrays);
-        });
-        // Saved by an earlier visit; the fixture has built the menu and run its first frame.
-        MenuScene.currentTab = 3;
-        MenuScene.currentScroll = 800;
+        using var menu = MenuFixture.ReturningToAnimalsScrolledDown();
         var changes = RecordTabChanges(menu);
         float before = menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y;
         Assert.Equal(0, menu.Tabs.currentTab);
@@ -201,27 +192,32 @@ public class MenuSwipeTests
         menu.Host.Step();
     }
 
-    [Fact]
-    public void A_sideways_swipe_on_a_page_turns_to_the_next_page_and_an_upward_one_scrolls_the_page()
+    // A landscape window's pages are a screen wide and page the same way.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void A_sideways_swipe_on_a_page_turns_to_the_next_page_and_an_upward_one_scrolls_the_page(int w, int h)
     {
         using var menu = new MenuFixture(db =>
         {
             var arrays = MenuFixture.Catalogue();
-            arrays[0] = Enumerable.Range(1, 30).Select(i => (Plumico.Game.Play.PopShape?)MenuFixture.Toy("g" + i)).ToArray();
+            arrays[0] = Enumerable.Range(1, 60).Select(i => (Plumico.Game.Play.PopShape?)MenuFixture.Toy("g" + i)).ToArray();
             MenuFixture.Fill(db, arrays);
-        });
+        }, w, h);
         menu.Host.Step(2);
-        Swipe(menu, new Vector2(450, 500), new Vector2(250, 510));
+        float width = menu.Tabs.tabWidth;
+        Assert.Equal(w == 540 ? 450 : 1138, width);
+        Swipe(menu, new Vector2(w * 0.8f, h * 0.5f), new Vector2(w * 0.45f, h * 0.5f + 10));
         menu.Host.StepUntil(() => !menu.Tabs.moveToCurrent);
         Assert.Equal(1, menu.Tabs.currentTab);
-        Assert.Equal(-450f, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
+        Assert.Equal(-width, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
 
         var page = menu.Tabs.tabsScrollRects[1]!.Content;
         float y = page.AnchoredPosition.Y;
-        Swipe(menu, new Vector2(270, 300), new Vector2(275, 600));
+        Swipe(menu, new Vector2(w * 0.5f, h * 0.3f), new Vector2(w * 0.5f + 5, h * 0.6f));
         menu.Host.Step(30);
         Assert.True(page.AnchoredPosition.Y > y + 100, "the geometry page scrolled up under the finger");
         Assert.Equal(1, menu.Tabs.currentTab);
-        Assert.Equal(-450f, menu.Tabs.horScrollRect.Content.AnchoredPosition.X);
+        Assert.Equal(-width, menu.Tabs.horScrollRect.Content.AnchoredPosition.X);
     }
 }

@@ -47,7 +47,7 @@ internal static class MenuDialogs
         card.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(-40, 40))
             .AddText(title, 28, MenuLook.Ink, FontStyle.Bold);
         var text = card.Child("message").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(-52, 72))
-            .AddText(message, 19, MenuLook.InkSoft);
+            .AddText(message, 19, MenuLook.InkMuted);
         text.LineSpacing = 1.05f;
         var controller = root.AddComponent<TranslitionControllerSimple>(c =>
         {

@@ -12,6 +12,9 @@ internal static class MenuLook
     public static readonly Color BlobMint = Color.FromHex("#D8F3E6");
     public static readonly Color Ink = Color.FromHex("#4A3F78");
     public static readonly Color InkSoft = Color.FromHex("#8E84AE");
+
+    /// <summary>Secondary text: dark enough on the peach and lavender blobs for small text (contrast above 4.5).</summary>
+    public static readonly Color InkMuted = Color.FromHex("#675C8C");
     public static readonly Color Card = Color.White;
     public static readonly Color Shadow = new(0.23f, 0.16f, 0.35f, 0.14f);
     public static readonly Color StripPlain = Color.White;
@@ -31,8 +34,11 @@ internal static class MenuLook
     /// <summary>Width of the menu column and of one tab page.</summary>
     public const float ColumnWidth = 450;
 
-    /// <summary>Design height the canvas keeps whole.</summary>
-    public const float DesignHeight = 800;
+    /// <summary>
+    /// Design height the canvas keeps whole: title, strip and three and a half rows of cards. Short
+    /// windows then still match the column's width, so text stays readable on a small screen.
+    /// </summary>
+    public const float DesignHeight = 640;
 
     /// <summary>Height of the title area.</summary>
     public const float HeaderHeight = 86;
@@ -47,6 +53,12 @@ internal static class MenuLook
     public const float CellSpacing = 14;
 
     public const float CardRadius = 22;
+
+    /// <summary>
+    /// Smallest text size in canvas units, shrinking included: 11 pixels on a 320-pixel-wide screen,
+    /// the narrowest the column is laid out for.
+    /// </summary>
+    public const float MinTextSize = 16;
 
     public const float ShadowBlur = 10;
 

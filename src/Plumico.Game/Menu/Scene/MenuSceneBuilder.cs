@@ -53,6 +53,20 @@ public static class MenuSceneBuilder
             t.tabWidth = (int)MenuLook.ColumnWidth;
         });
         Strip(column, tabs);
+        column.AddComponent<MenuColumns>(c =>
+        {
+            c.tabs = tabs;
+            c.column = column.Rt();
+            c.pagesContent = horizontal.Content;
+            c.pages = [.. pages.Select(p => p?.SceneObject.RectTransform)];
+            c.grids = [.. contents.Select(t => t?.SceneObject.GetComponent<GridLayoutGroup>())];
+        });
+        var fade = column.AddComponent<CanvasGroup>();
+        column.AddComponent<MenuFadeIn>(f =>
+        {
+            f.tabs = tabs;
+            f.group = fade;
+        });
         // The column ends above the banner; the backdrop stays whole behind it, the dialogs cover everything.
         SafeAreaBuilder.Add(canvas, MenuLook.BannerDock, firstChild: 1);
 
@@ -96,7 +110,7 @@ public static class MenuSceneBuilder
         header.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(-40, 46))
             .AddText("Plumico", 40, MenuLook.Ink, FontStyle.Bold);
         header.Child("subtitle").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(-40, 24))
-            .AddText("pick a toy and pop away", 17, MenuLook.InkSoft);
+            .AddText("pick a toy and pop away", 17, MenuLook.InkMuted);
     }
 
     private static (ScrollRectEx Horizontal, ScrollRectEx?[] Pages, Transform?[] Contents) Pages(SceneObject column)
@@ -148,13 +162,18 @@ public static class MenuSceneBuilder
     {
         var area = column.Child("strip").Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(0, -MenuLook.HeaderHeight), new Vector2(ScrollableTabsButtons.VisibleWidth, MenuLook.StripHeight));
-        area.AddComponent<RectMask>(m => m.Padding = 0);
+        var mask = area.AddComponent<RectMask>(m => m.Padding = 0);
         area.AddImage(Sprites.White, Color.Clear, raycast: true);
         var content = area.Child("strip content").Place(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(400, 0));
+        area.AddComponent<StripEdgeFade>(f =>
+        {
+            f.mask = mask;
+            f.content = content.Rt();
+        });
         content.AddComponent<HorizontalLayoutGroup>(h =>
         {
             h.Spacing = 8;
-            h.Padding = new Padding(6, 6, 8, 10);
+            h.Padding = new Padding(StripEdgeFade.ShadowFade, StripEdgeFade.ShadowFade, 8, 10);
             h.ChildAlignment = TextAnchor.MiddleLeft;
         });
         content.AddComponent<ContentSizeFitter>(f =>

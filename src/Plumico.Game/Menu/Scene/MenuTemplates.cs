@@ -22,10 +22,10 @@ internal static class MenuTemplates
         var pictureImage = picture.AddImage(null, Color.White);
         pictureImage.PreserveAspect = true;
 
-        var badge = card.Child("new").At(new Vector2(0, 1), new Vector2(2, 6), new Vector2(52, 24), new Vector2(0, 1));
-        var badgeImage = badge.AddImage(MenuLook.Rounded(12), MenuLook.NewBadge);
+        var badge = card.Child("new").At(new Vector2(0, 1), new Vector2(2, 7), new Vector2(58, 26), new Vector2(0, 1));
+        var badgeImage = badge.AddImage(MenuLook.Rounded(13), MenuLook.NewBadge);
         badgeImage.Type = ImageType.Sliced;
-        badge.Child("label").Fill(2, 2, 0, 1).AddText("NEW", 14, Color.White, FontStyle.Bold);
+        badge.Child("label").Fill(2, 2, 0, 1).AddText("NEW", MenuLook.MinTextSize, Color.White, FontStyle.Bold);
 
         // The advertisement mark holds the two video icons; the mark itself stays hidden and the icons sit beside it.
         var adIcon = card.Child("ad mark").At(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(32, 32), new Vector2(1, 0));

@@ -49,7 +49,7 @@ internal static class UiBuild
             t.FontStyle = style;
             t.Alignment = alignment;
             t.AutoShrink = true;
-            t.MinFontSize = size * 0.6f;
+            t.MinFontSize = MathF.Max(size * 0.6f, MenuLook.MinTextSize);
         });
 
     /// <summary>A rounded panel with its soft shadow behind it: returns the panel (a child of <paramref name="holder"/>).</summary>

@@ -12,6 +12,10 @@ internal static class CharacterToys
 
     private static Shape Pair(Shape s) => s + s.Scale(-1, 1);
 
+    // A bat wing swept back from the shoulder: a bony leading edge to the tip, then three scalloped
+    // points down the trailing edge, so it never reads as a cone on the dragon's back.
+    private static readonly Shape DragonWing = Shape.Path(new(1, 3), new(-1, 16.5f), new(-5.5f, 11.5f), new(-9.5f, 14), new(-11, 8.5f), new(-16, 9.5f), new(-12, 2.5f));
+
     public static IEnumerable<ToyDescription> All() =>
     [
         Toy("robot", Shape.RoundedRect(24, 20, 3.5f) + Shape.RoundedRect(3.2f, 6, 1.5f).Move(0, 12) + Shape.Circle(2.8f, 0, 15.5f)
@@ -84,14 +88,14 @@ internal static class CharacterToys
                 (Shape.RoundedRect(30, 3.5f).Move(0, -8.5f), C("#F0A81C"))),
             Background = C("#FCE9D9"),
         },
-        Toy("dragon", Shape.Ellipse(11, 9).Move(-2, -3) + Shape.Circle(6.5f, 9, 6) + Shape.Path(new(-7, 3), new(2, 3), new(-5, 16))
+        Toy("dragon", Shape.Ellipse(11, 9).Move(-2, -3) + Shape.Circle(6.5f, 9, 6) + DragonWing
                 + Shape.Path(new(-11, -5), new(-21, -1), new(-13, -9)) + Shape.RoundedRect(3.5f, 5, 1.5f).Move(-6, -11) + Shape.RoundedRect(3.5f, 5, 1.5f).Move(2, -11)
                 + Shape.Polygon(3, 2.5f, -15).Move(7, 12.5f) + Shape.Polygon(3, 2.5f, 15).Move(11.5f, 12)) with
         {
             Bubbles = BubbleLayout.Hex(4.4f),
             Colors = ToyColors.Painted(C("#5CCB6F"),
                 (Shape.Ellipse(7, 4.5f).Move(-1, -6), C("#FFE07A")),
-                (Shape.Path(new(-7, 3), new(2, 3), new(-5, 16)), C("#3FAF8F")),
+                (DragonWing, C("#3FAF8F")),
                 (Shape.Circle(1.6f, 11, 7.5f), C("#23262F"))),
             Background = C("#E0F6E4"),
             IsNew = true,

@@ -19,7 +19,8 @@ internal static class GeometryToys
             Colors = ToyColors.Rainbow(C("#4DA6FF"), C("#5CCB6F"), C("#FFD93D"), C("#FF9F43"), C("#F2545B"), C("#A77BFF")),
             Background = C("#E3F7EC"),
         },
-        Toy("octagon", Shape.Polygon(8, 16, 22.5f)) with { Background = C("#FDE7EF"), IsAd = true },
+        // A square grid gives the octagon rows of 3-5-5-5-3, an octagon of bubbles centred on the plate.
+        Toy("octagon", Shape.Polygon(8, 16, 22.5f)) with { Bubbles = BubbleLayout.Square(5), Background = C("#FDE7EF"), IsAd = true },
         Toy("diamond", Shape.Path(new Vector2(0, 18), new Vector2(13, 0), new Vector2(0, -18), new Vector2(-13, 0))) with
         {
             Colors = ToyColors.Painted(C("#5BC8F5"),

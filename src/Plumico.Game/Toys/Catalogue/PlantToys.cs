@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumico.Engine;
 using static Plumico.Game.Play.PopShapeScene;
 
@@ -22,6 +23,16 @@ internal static class PlantToys
             all += petal(i).Rotate(a).Move(-MathF.Sin(rad) * distance, MathF.Cos(rad) * distance);
         }
         return all;
+    }
+
+    // Four bubbles a leaf (two in its lobes, two by its tip), the same on each leaf turned by quarter
+    // turns, and one in the middle.
+    private static Vector2[] CloverBubbles()
+    {
+        Vector2[] leaf = [new(-3.6f, 10), new(3.6f, 10), new(-2.4f, 6), new(2.4f, 6)];
+        var all = new List<Vector2> { Vector2.Zero };
+        foreach (var p in leaf) all.AddRange([p, new(p.Y, -p.X), -p, new(-p.Y, p.X)]);
+        return [.. all];
     }
 
     public static IEnumerable<ToyDescription> All() =>
@@ -72,11 +83,12 @@ internal static class PlantToys
                 (Shape.Path(new(-3.5f, 8.5f), new(0, 14.5f), new(3.5f, 8.5f), new(0, 3)), C("#FF9F7A"))),
             Background = C("#FFF0EA"),
         },
-        Toy("clover", Shape.Heart(13.5f).Move(0, 6.8f) + Shape.Heart(13.5f).Rotate(-90).Move(6.8f, 0) + Shape.Heart(13.5f).Rotate(180).Move(0, -6.8f)
-                + Shape.Heart(13.5f).Rotate(90).Move(-6.8f, 0) + Shape.RoundedRect(3.2f, 9, 1.5f).Rotate(-25).Move(3, -15)) with
+        // Four heart leaves round a solid middle, which holds a bubble of its own in a lighter green.
+        Toy("clover", Shape.Heart(15).Move(0, 7.2f) + Shape.Heart(15).Rotate(-90).Move(7.2f, 0) + Shape.Heart(15).Rotate(180).Move(0, -7.2f)
+                + Shape.Heart(15).Rotate(90).Move(-7.2f, 0) + Shape.Circle(6.5f) + Shape.RoundedRect(3.2f, 10, 1.5f).Rotate(-25).Move(3.5f, -16.5f)) with
         {
-            Bubbles = BubbleLayout.Hex(4.4f),
-            Colors = ToyColors.Painted(C("#3FB35C"), (Shape.Circle(3), C("#A8E07A"))),
+            Bubbles = BubbleLayout.At(1.8f, CloverBubbles()),
+            Colors = ToyColors.Painted(C("#3FB35C"), (Shape.Circle(3.2f), C("#A8E07A"))),
             Background = C("#ECF8E8"),
         },
         Toy("palm", Shape.RoundedRect(4.5f, 18, 2.25f).Rotate(-8).Move(1.5f, -8) + Shape.Ellipse(10, 4).Rotate(20).Move(-8, 5) + Shape.Ellipse(10, 4).Rotate(-20).Move(8, 5)
