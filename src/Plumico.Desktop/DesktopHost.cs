@@ -89,6 +89,7 @@ public sealed class DesktopHost
         platform.Log = world.Log;
         // The Java classes the game's bridges call: vibration, mail and toast.
         DesktopPlugins.Register(world);
+        world.App.Version = BuildVersion.Of(typeof(DesktopHost).Assembly);
 #if DEBUG
         world.App.IsDevelopmentBuild = true;
 #endif

@@ -48,6 +48,7 @@ public static class MenuSceneBuilder
         Strip(column, tabs);
 
         var db = canvasObj.AddComponent<PopitsDB>(fillCatalogue);
+        MenuPrompts.Add(canvasObj);
         var exit = MenuDialogs.Exit(canvasObj);
         var unlock = MenuDialogs.Unlock(canvasObj);
         var unlockFail = MenuDialogs.UnlockFail(canvasObj);
