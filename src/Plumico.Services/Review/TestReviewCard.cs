@@ -67,7 +67,7 @@ public sealed class TestReviewCard : Component
         AdArt.Picture(shadow, Sprites.Shadow(22, 18), new Color(0, 0, 0, 0.35f));
         AdArt.Picture(AdArt.Node(world, "Panel", card.Transform), Sprites.RoundedRect(22), Color.White, catchesHits: true).RectTransform.Stretch();
 
-        var badge = AdArt.Badge(world, card.Transform, new Vector2(0, 1), new Vector2(14, -14));
+        var badge = AdArt.Badge(world, card.Transform, new Vector2(0, 1), new Vector2(14, -14), 1.25f);
         badge.GetComponentInChildren<Text>()!.Value = "TEST";
         var title = AdArt.Label(world, card.Transform, "Title", "Rate Plumico", 24, AdArt.Ink, FontStyle.Bold);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(320, 32));

@@ -13,7 +13,7 @@ namespace Plumico.Game.Menu.Scene;
 /// </summary>
 internal static class MenuPrompts
 {
-    private static readonly Color StarEmpty = Color.FromHex("#ECE7F8");
+    private static readonly Color StarEmpty = Color.FromHex("#E6E0F6");
     private static readonly Color StarFilled = Color.FromHex("#FFC53D");
 
     /// <summary>Adds the prompts under the menu's canvas (behind the exit dialog, which is added after them).</summary>
@@ -61,7 +61,7 @@ internal static class MenuPrompts
         root.Fill();
         var group = root.AddComponent<CanvasGroup>();
         root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(380, 404));
+        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(380, 372));
         var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
         var dialog = root.AddComponent<RateDialog>();
 
@@ -69,7 +69,7 @@ internal static class MenuPrompts
         var stars = new Transform?[5];
         for (int i = 0; i < stars.Length; i++)
         {
-            var star = ratePage.Page.Child("star " + (i + 1)).At(new Vector2(0.5f), new Vector2((i - 2) * 62, 12), new Vector2(56, 56));
+            var star = ratePage.Page.Child("star " + (i + 1)).At(new Vector2(0.5f), new Vector2((i - 2) * 62, 6), new Vector2(56, 56));
             var empty = star.AddImage(Sprites.Star(), StarEmpty, raycast: true);
             var filled = star.Child("filled").Fill();
             filled.AddImage(Sprites.Star(), StarFilled);
@@ -124,9 +124,11 @@ internal static class MenuPrompts
 
     private static InputField FeedbackField(SceneObject page)
     {
-        var box = page.Child("feedback").Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(-56, 168));
+        var box = page.Child("feedback").Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(-56, 150));
         var background = box.AddImage(MenuLook.Rounded(18), MenuLook.Secondary, raycast: true);
         background.Type = ImageType.Sliced;
+        // A long text stays inside its box.
+        box.AddComponent<RectMask>(m => m.Padding = 0);
         var text = box.Child("text").Fill(16, 16, 12, 12).AddText("", 18, MenuLook.Ink, FontStyle.Regular, TextAnchor.UpperLeft);
         text.AutoShrink = false;
         var placeholder = box.Child("placeholder").Fill(16, 16, 12, 12).AddText("Write your ideas here", 18, MenuLook.InkSoft, FontStyle.Regular, TextAnchor.UpperLeft);
