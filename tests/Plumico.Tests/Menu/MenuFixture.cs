@@ -73,7 +73,7 @@ internal sealed class MenuFixture : IDisposable
         MenuScene.currentTab = 0;
         MenuScene.currentScroll = 0;
         MenuScene.popitsUniqueIdsAdShowed.Clear();
-        MenuRewardedFlow.Source = () => null;
+        Plumico.Game.Ads.Ads.ResetForTests();
         PopShapeScene.currentVezorPrefabScript = null;
     }
 

@@ -88,7 +88,7 @@ public class MenuVezorButtonTests
         {
             MenuFixture.ResetProcessState();
             using var menu = new MenuFixture();
-            MenuRewardedFlow.Source = () => flow;
+            Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
             menu.World.Scenes.Load("MenuScene");
             menu.Host.Step(2);
             var buttons = Buttons(menu);
@@ -113,7 +113,7 @@ public class MenuVezorButtonTests
         {
             MenuFixture.ResetProcessState();
             using var menu = new MenuFixture();
-            MenuRewardedFlow.Source = () => flow;
+            Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
             int before = Listeners(flow, "onReady");
             menu.World.Scenes.Load("MenuScene");
             menu.Host.Step(2);

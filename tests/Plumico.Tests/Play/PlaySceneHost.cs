@@ -77,7 +77,7 @@ internal sealed class PlaySceneHost : IDisposable
         VibroByZavik.jo = null;
         MailToByZavik.initialized = false;
         MailToByZavik.jo = null;
-        RepeatableAdSeam.Handler = null;
+        Plumico.Game.Ads.Ads.ResetForTests();
     }
 
     public Vector2 ScreenOf(Pop pop) => Camera.ScreenPointOf(pop.SceneObject);

@@ -1,4 +1,6 @@
 using Plumico.Engine;
+using Plumico.Game.Ads;
+using Plumico.Tests.Ads;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Game.Toys;
@@ -115,24 +117,46 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void Home_offers_the_repeatable_ad_with_one_shared_start_callback_and_loads_the_menu_at_once()
+    public void Home_shows_the_repeatable_ad_once_its_interval_has_passed_and_loads_the_menu_at_once_either_way()
     {
-        using var play = new PlaySceneHost();
-        var calls = new List<(Action? Show, Action? Close)>();
-        RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return true; };
+        ADSAPI.ResetForTests();
+        var sdk = new FakeAdNetwork();
+        ADSAPI.Sdk = sdk;
+        try
+        {
+            using (var bare = new PlaySceneHost())
+            {
+                // Without a repeatable interstitial home goes straight back.
+                bare.Scene.PressHomeButton();
+                bare.Step();
+                Assert.Equal("MenuScene", bare.World.Scenes.Current);
+            }
+            using var play = new PlaySceneHost();
+            var repeatable = Plumico.Game.Ads.Ads.simpleRepeatableAd = new SimpleRepeatableAd("unit", 1, false);
+            ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(true);
+            ADSAPI.Initialize();
+            for (int i = 0; i < 30; i++) ADSAPI.UpdateTick(1f / 60f);
+            sdk.CompleteInitialization();
+            ADSAPI.UpdateTick(1f / 60f);
+            ADSAPI.UpdateTick(1f / 60f);
+            var ad = sdk.FillInterstitial();
+            ADSAPI.UpdateTick(1f);
+            Assert.False(repeatable.isDone);
+            play.Scene.PressHomeButton();
+            ADSAPI.UpdateTick(1f / 60f);
+            Assert.Equal(0, ad.ShowCalls);
 
-        play.Scene.PressHomeButton();
-        play.Step();
-        Assert.Equal("MenuScene", play.World.Scenes.Current);
-
-        using var again = new PlaySceneHost();
-        RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return false; };
-        again.Scene.PressHomeButton();
-
-        Assert.Equal(2, calls.Count);
-        Assert.NotNull(calls[0].Show);
-        Assert.Same(calls[0].Show, calls[1].Show);
-        Assert.Null(calls[0].Close);
+            using var again = new PlaySceneHost();
+            Plumico.Game.Ads.Ads.simpleRepeatableAd = repeatable;
+            ADSAPI.UpdateTick(1f);
+            Assert.True(repeatable.isReady);
+            again.Scene.PressHomeButton();
+            ADSAPI.UpdateTick(1f / 60f);
+            Assert.Equal(1, ad.ShowCalls);
+            again.Step();
+            Assert.Equal("MenuScene", again.World.Scenes.Current);
+        }
+        finally { ADSAPI.ResetForTests(); }
     }
 
     [Fact]
