@@ -12,7 +12,7 @@ public sealed class PromptsEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
 
     // The loading screen of the first start covers the menu for its 30 waiting frames and 5 seconds.
-    private const int MenuReadyFrame = 400;
+    private const int MenuReadyFrame = 420;
 
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-prompts-e2e-").FullName;
 
@@ -36,6 +36,37 @@ public sealed class PromptsEndToEndTests : IDisposable
         // Beside the label, on the pill's colour.
         var left = rate.ScreenCenter - new System.Numerics.Vector2(rate.ScreenRect.Width * 0.38f, 0);
         return (card, star, ((int)left.X, (int)(Height - left.Y)));
+    }
+
+    [Fact]
+    public void A_served_latest_version_of_9_9_9_shows_the_update_dialog()
+    {
+        string remote = Path.Combine(folder, "remote.json"), shot = Path.Combine(folder, "update.png");
+        File.WriteAllText(remote, """{"repeatableAdInterval": 60, "latestVersion": "9.9.9"}""");
+        var (update, later) = UpdatePoints();
+
+        var run = GameProcess.Run(["--size", $"{Width}x{Height}", "--ads", "off", "--remote-config", remote, "--frames", $"{MenuReadyFrame + 30}", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(shot);
+        AssertNear(MenuLookColor("#FF7A9A"), image[update.X, update.Y], "the pink Update button");
+        AssertNear(MenuLookColor("#EFEAFB"), image[later.X, later.Y], "the pale Later button");
+        Assert.True(Brightness(image[10, Height / 2]) < 200, "the menu behind the dialog is dimmed");
+    }
+
+    /// <summary>Window points beside the labels of the update dialog's two buttons, from the same scene built headless.</summary>
+    private static ((int X, int Y) Update, (int X, int Y) Later) UpdatePoints()
+    {
+        using var app = new PromptsFixture();
+        app.ServeRemoteConfig("""{"latestVersion": "9.9.9"}""");
+        app.Host.Step(80);
+        (int, int) Beside(string name)
+        {
+            var rect = app.Update.SceneObject.GetComponentsInChildren<Button>().Find(b => b.SceneObject.Name == name)!.SceneObject.RectTransform!;
+            var p = rect.ScreenCenter - new System.Numerics.Vector2(rect.ScreenRect.Width * 0.38f, 0);
+            return ((int)p.X, (int)(Height - p.Y));
+        }
+        return (Beside("button Update"), Beside("button Later"));
     }
 
     [Fact]
