@@ -7,8 +7,8 @@ namespace Plumico.Game.Menu;
 public class ButtonDaubly : Component
 {
     /// <summary>Store page address prefix; the sibling's package identifier follows.</summary>
-    public const string StorePrefix = StorePage.Prefix;
+    public const string StorePrefix = StoreAddress.Prefix;
 
     /// <summary>Opens the sibling game's store page with the system's handler; the app stays where it is.</summary>
-    public void press() => StorePage.Open(World, GameSettings.Current.SiblingPackageId, nameof(ButtonDaubly), "siblingPackageId");
+    public void press() => StoreAddress.Open(World, GameSettings.Current.SiblingPackageId, nameof(ButtonDaubly), "siblingPackageId");
 }

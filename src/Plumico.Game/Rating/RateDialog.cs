@@ -95,5 +95,5 @@ public class RateDialog : Component
     // A dialog on its way out takes no second confirmation: a double press must not mail twice.
     private bool IsClosing => translitionControllerHub is { isTranslitionActive: true, isTranslitionIsClose: true };
 
-    private void ToMarket() => StorePage.Open(World, packageName, nameof(RateDialog), "packageId");
+    private void ToMarket() => StoreAddress.Open(World, packageName, nameof(RateDialog), "packageId");
 }

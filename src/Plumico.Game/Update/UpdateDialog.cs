@@ -34,5 +34,5 @@ public class UpdateDialog : Component
     /// <summary>Switches the dialog off at once, without a transition.</summary>
     public void _SetActiveFalse() => SceneObject.SetActive(false);
 
-    private void ToMarket() => StorePage.Open(World, GameSettings.Current.PackageId, nameof(UpdateDialog), "packageId");
+    private void ToMarket() => StoreAddress.Open(World, GameSettings.Current.PackageId, nameof(UpdateDialog), "packageId");
 }

@@ -7,7 +7,8 @@ namespace Plumico.Services.Review;
 /// <summary>
 /// The stand-in for a store's review card: a card over a dimmed screen, marked TEST, with five stars and
 /// two buttons. Nothing is sent anywhere; either button (or the back key) closes it and ends the launch.
-/// While it is open its backdrop catches every pointer, so the game underneath gets nothing.
+/// While it is open its backdrop catches every pointer and it takes the keys, so the game underneath
+/// gets nothing.
 /// </summary>
 public sealed class TestReviewCard : Component
 {
@@ -20,6 +21,8 @@ public sealed class TestReviewCard : Component
 
     private readonly Image[] stars = new Image[5];
     private Action? onClosed;
+    private Func<bool>? underneath;
+    private Func<bool>? capture;
 
     /// <summary>Stars the player tapped on the card (0 for none); the card sends nothing.</summary>
     public int Stars { get; private set; }
@@ -88,10 +91,21 @@ public sealed class TestReviewCard : Component
         later.Label.Color = AdArt.Ink;
         var submit = AdArt.PillButton(world, card.Transform, "Submit", "Submit", Blue, 17, Close);
         submit.Button.SceneObject.RectTransform!.Place(new Vector2(0.5f, 0), new Vector2(78, 26), new Vector2(140, 48));
+
+        // The keys are the card's while it is open; whoever took them before gets them back after.
+        underneath = Input.KeyCapture;
+        capture = () => true;
+        Input.KeyCapture = capture;
     }
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.Escape)) Close();
+        // An ad over the card takes the back key for itself.
+        if (Input.GetCapturedKeyUp(Key.Escape) && underneath?.Invoke() != true) Close();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Input.KeyCapture == capture) Input.KeyCapture = underneath;
     }
 }

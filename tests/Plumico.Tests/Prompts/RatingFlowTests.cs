@@ -186,8 +186,11 @@ public class RatingFlowTests
         Assert.False(InAppReview.HasReviewCard);
     }
 
-    [Fact]
-    public void The_stores_card_marked_test_ends_the_flow_when_the_player_closes_it_and_no_star_dialog_follows()
+    [Theory]
+    [InlineData("Submit")]
+    [InlineData("Not now")]
+    [InlineData("back key")]
+    public void The_stores_card_marked_test_ends_the_flow_when_the_player_closes_it_and_no_star_dialog_follows(string closeBy)
     {
         using var app = new PromptsFixture(ReviewMode.Card);
         app.ReturnFromToyTwice();
@@ -201,8 +204,14 @@ public class RatingFlowTests
 
         app.Click(card, "Star 4");
         Assert.Equal(4, card.Stars);
-        app.Click(card, "Submit");
+        if (closeBy == "back key")
+        {
+            app.Host.Driver.ReleaseKey(Key.Escape);
+            app.Host.Step();
+        }
+        else app.Click(card, closeBy);
         app.Host.Step(30);
+        Assert.False(app.World.FindFirst<Plumico.Game.Menu.ExitDialog>() is { SceneObject.ActiveSelf: true }, "the back key went to the card, not to the menu");
         Assert.Null(app.World.FindFirst<TestReviewCard>());
         Assert.True(RateCustom.isShowenInSession);
         Assert.False(RateCustom.isShowing);

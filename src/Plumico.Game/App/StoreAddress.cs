@@ -2,8 +2,8 @@ using Plumico.Engine;
 
 namespace Plumico.Game.App;
 
-/// <summary>The store page of a game, by its package identifier.</summary>
-public static class StorePage
+/// <summary>The store address of a game ("market://details?id=" and its package identifier), opened with the system's handler.</summary>
+public static class StoreAddress
 {
     /// <summary>Store page address prefix; the package identifier follows.</summary>
     public const string Prefix = "market://details?id=";
