@@ -29,6 +29,13 @@ public class UpdateCheckTests
         Assert.Equal(expected, AppUpdateCheck.CompareVersions(current, next));
 
     [Fact]
+    public void The_apps_version_is_the_builds_informational_version_without_a_revision_suffix()
+    {
+        Assert.Equal("1.0.0", Plumico.Engine.BuildVersion.Of(typeof(Plumico.Desktop.DesktopHost).Assembly));
+        Assert.Equal("1.0.0", new Plumico.Engine.World().App.Version);
+    }
+
+    [Fact]
     public void CompareVersions_reads_a_long_text_of_dots_without_trouble() =>
         Assert.Equal(0, AppUpdateCheck.CompareVersions("0", new string('.', 60_000) + "9"));
 
