@@ -32,7 +32,8 @@ public class UpdateCheckTests
     public void The_apps_version_is_the_builds_informational_version_without_a_revision_suffix()
     {
         Assert.Equal("1.0.0", Plumico.Engine.BuildVersion.Of(typeof(Plumico.Desktop.DesktopHost).Assembly));
-        Assert.Equal("1.0.0", new Plumico.Engine.World().App.Version);
+        using var host = new Plumico.Engine.Testing.HeadlessHost();
+        Assert.Equal("1.0.0", host.World.App.Version);
     }
 
     [Fact]
