@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumico.Engine;
+using Plumico.Game.App;
 using Plumico.Game.Rating;
 using Plumico.Game.Review;
 using Plumico.Game.UiKit.Translitions;
@@ -34,7 +35,7 @@ internal static class MenuPrompts
 
         // The review client lives for the process: a later menu's copy of this object removes itself.
         var review = canvas.World!.CreateObject("in-app review");
-        review.SurviveLoads();
+        review.AddComponent<DontDestroy>();
         var inAppReview = review.AddComponent<InAppReview>();
         review.AddComponent<FirstFrameBinding>(b =>
         {
