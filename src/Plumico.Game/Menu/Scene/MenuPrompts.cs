@@ -46,7 +46,7 @@ internal static class MenuPrompts
 
     private static UpdateDialog UpdateDialog(SceneObject canvas)
     {
-        var (root, card, controller) = MenuDialogs.Frame(canvas, "update dialog", "A new version is out", "Update Plumico for the newest toys and fixes.");
+        var (root, card, controller) = MenuDialogs.Frame(canvas, "update dialog", "A new version is out", "Update now for new toys and fixes.");
         var dialog = root.AddComponent<UpdateDialog>(d => d.translitionController = controller);
         MenuDialogs.Buttons(card, ("Later", false, dialog.No), ("Update", true, dialog.Yes));
         return dialog;
