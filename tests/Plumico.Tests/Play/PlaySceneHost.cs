@@ -22,7 +22,7 @@ internal sealed class PlaySceneHost : IDisposable
 
     private static readonly Dictionary<ToyDescription, PopShape> Templates = [];
 
-    public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true)
+    public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true, PopShape? template = null)
     {
         ResetProcessState();
         Host = new HeadlessHost(width, height, dataFolder);
@@ -32,7 +32,7 @@ internal sealed class PlaySceneHost : IDisposable
             .Method("vibro", (_, args) => Vibrations.Add(JavaArgs.Long(args, 0, "vibro"))));
         World.Scenes.Register("MenuScene", _ => { });
         PopShapeSceneBuilder.Register(World);
-        if (withToy) PopShapeScene.currentVezorPrefabScript = Template(toy ?? Square4);
+        if (withToy) PopShapeScene.currentVezorPrefabScript = template ?? Template(toy ?? Square4);
         Host.LoadScene(PopShapeScene.SceneName);
         Scene = World.FindFirst<PopShapeScene>()!;
     }
