@@ -17,6 +17,7 @@ public sealed class DataFolderTests : IDisposable
 
     [Theory]
     // What the machine refuses, which stores say so, and whether the switch still reaches the file.
+    [InlineData("a folder named like the log", Refusal.Unauthorised, new string[0], new[] { ConsoleOnly }, true)]
     [InlineData("log file of another user", Refusal.Unauthorised, new[] { FileOp.Append }, new[] { ConsoleOnly }, true)]
     [InlineData("read-only data folder", Refusal.Unauthorised, new[] { FileOp.Append, FileOp.Create }, new[] { ConsoleOnly, InMemory }, false)]
     [InlineData("read-only file system", Refusal.ReadOnlyFileSystem, new[] { FileOp.Append, FileOp.Create }, new[] { ConsoleOnly, InMemory }, false)]
@@ -27,6 +28,7 @@ public sealed class DataFolderTests : IDisposable
         string what, Refusal refusal, string[] refused, string[] said, bool written)
     {
         File.WriteAllText(PrefsFile, """{"isSoundEnabled": {"int": 1}}""");
+        if (refused.Length == 0) Directory.CreateDirectory(Path.Combine(folder, "plumico.log")); // refused by the real file system, even to root
         var files = new RefusingFiles(refusal, refused);
         var world = new World(new NullPlatform(), folder, files);
 
@@ -41,7 +43,7 @@ public sealed class DataFolderTests : IDisposable
         foreach (var message in new[] { ConsoleOnly, InMemory, UntilSpace }.Except(said)) Assert.DoesNotContain(world.Log.Recent, l => l.Contains(message));
         Assert.Equal(written ? 0 : 1, StoredInt("isSoundEnabled"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
-        Assert.True(files.Refused > 0, what);
+        Assert.True(files.Refused > 0 || refused.Length == 0, what);
 
         // Space freed, or the folder made writable: the next frame writes what the player changed.
         files.Failing = false;
