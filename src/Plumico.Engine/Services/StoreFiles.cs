@@ -1,9 +1,9 @@
 namespace Plumico.Engine;
 
 /// <summary>
-/// The file operations of the stores in the data folder (the preferences and the log). They all go through
-/// here so that a test can refuse one the way a read-only folder, a file of another user or a full disk
-/// would, without needing those permissions (a test run as root may write anywhere).
+/// The file operations of the stores in the data folder (the preferences and the log, with the log's console
+/// lines). They all go through here so that a test can refuse one the way a read-only folder, a file of
+/// another user or a full disk would, without needing those permissions (a test run as root may write anywhere).
 /// </summary>
 public class StoreFiles
 {
@@ -34,6 +34,13 @@ public class StoreFiles
     public virtual void Delete(string path) => File.Delete(path);
 
     public virtual void Append(string path, string text) => File.AppendAllText(path, text);
+
+    /// <summary>Writes a line of the log to the console (standard error for errors), which may itself be a file on a full disk.</summary>
+    public virtual void WriteConsole(string line, bool isError)
+    {
+        if (isError) Console.Error.WriteLine(line);
+        else Console.WriteLine(line);
+    }
 
     /// <summary>
     /// True for a failure that no retry during the run will mend: the folder or the file may not be written

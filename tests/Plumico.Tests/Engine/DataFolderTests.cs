@@ -6,6 +6,7 @@ namespace Plumico.Tests.Engine;
 public sealed class DataFolderTests : IDisposable
 {
     private const string ConsoleOnly = "the log goes to the console only";
+    private const string FileOnly = "The console cannot be written";
     private const string InMemory = "changes are kept in memory for this run only";
     private const string UntilSpace = "written as soon as the disk allows";
 
@@ -18,6 +19,7 @@ public sealed class DataFolderTests : IDisposable
     [Theory]
     // What the machine refuses, which stores say so, and whether the switch still reaches the file.
     [InlineData("a folder named like the log", Refusal.Unauthorised, new string[0], new[] { ConsoleOnly }, true)]
+    [InlineData("output sent to a full disk", Refusal.FullDisk, new[] { FileOp.Console }, new[] { FileOnly }, true)]
     [InlineData("log file of another user", Refusal.Unauthorised, new[] { FileOp.Append }, new[] { ConsoleOnly }, true)]
     [InlineData("read-only data folder", Refusal.Unauthorised, new[] { FileOp.Append, FileOp.Create }, new[] { ConsoleOnly, InMemory }, false)]
     [InlineData("read-only file system", Refusal.ReadOnlyFileSystem, new[] { FileOp.Append, FileOp.Create }, new[] { ConsoleOnly, InMemory }, false)]
@@ -30,7 +32,7 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(PrefsFile, """{"isSoundEnabled": {"int": 1}}""");
         if (refused.Length == 0) Directory.CreateDirectory(Path.Combine(folder, "plumico.log")); // refused by the real file system, even to root
         var files = new RefusingFiles(refusal, refused);
-        var world = new World(new NullPlatform(), folder, files);
+        var world = new World(new ConsolePlatform(), folder, files);
 
         world.Log.Info("started");
         world.Preferences.SetInt("isSoundEnabled", 0);
@@ -40,7 +42,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(0, world.Preferences.GetInt("isSoundEnabled", 1));
         foreach (var message in said) Assert.Single(world.Log.Recent, l => l.Contains(message));
-        foreach (var message in new[] { ConsoleOnly, InMemory, UntilSpace }.Except(said)) Assert.DoesNotContain(world.Log.Recent, l => l.Contains(message));
+        foreach (var message in new[] { ConsoleOnly, FileOnly, InMemory, UntilSpace }.Except(said)) Assert.DoesNotContain(world.Log.Recent, l => l.Contains(message));
         Assert.Equal(written ? 0 : 1, StoredInt("isSoundEnabled"));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         Assert.True(files.Refused > 0 || refused.Length == 0, what);
@@ -70,5 +72,21 @@ public sealed class DataFolderTests : IDisposable
         Assert.Single(world.Log.Recent, l => l.Contains("could not be made"));
         Assert.Single(world.Log.Recent, l => l.Contains(ConsoleOnly));
         Assert.Single(world.Log.Recent, l => l.Contains("Preferences could not be written"));
+    }
+
+    /// <summary>A headless platform whose log also goes to the console, as the desktop's does.</summary>
+    private sealed class ConsolePlatform : IPlatform
+    {
+        private readonly NullPlatform inner = new();
+
+        public string DeviceName => inner.DeviceName;
+
+        public string DeviceModel => inner.DeviceModel;
+
+        public string OperatingSystem => inner.OperatingSystem;
+
+        public bool WritesLogToConsole => true;
+
+        public void OpenAddress(Uri address) => inner.OpenAddress(address);
     }
 }

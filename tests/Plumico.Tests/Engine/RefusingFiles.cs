@@ -28,6 +28,9 @@ public sealed class RefusingFiles(Refusal refusal, params string[] operations) :
         return Failing && operations.Contains(FileOp.Write) ? new FailingStream(stream, () => Fail(path)) : stream;
     }
 
+    /// <summary>Console lines are dropped (a test has no use for them) unless the console is refused.</summary>
+    public override void WriteConsole(string line, bool isError) => Check(FileOp.Console, "the console");
+
     public override void Replace(string source, string destination)
     {
         Check(FileOp.Replace, destination);
@@ -88,7 +91,7 @@ public sealed class RefusingFiles(Refusal refusal, params string[] operations) :
 /// <summary>The operations of <see cref="StoreFiles"/> that <see cref="RefusingFiles"/> can refuse; <see cref="Write"/> fails a created file's bytes.</summary>
 public static class FileOp
 {
-    public const string Append = "append", Create = "create", Write = "write", Replace = "replace", Folder = "folder", MoveAside = "move aside";
+    public const string Append = "append", Create = "create", Write = "write", Replace = "replace", Folder = "folder", MoveAside = "move aside", Console = "console";
 }
 
 /// <summary>How a refused file operation fails.</summary>
