@@ -26,16 +26,13 @@ internal static class Screenshot
         return Write(path, png, log);
     }
 
-    /// <summary>Writes the encoded picture, making its folder if needed; false, with a log line, when the path cannot be written.</summary>
+    /// <summary>
+    /// Writes the encoded picture, making its folder if needed; false, with a log line, when the path cannot be
+    /// written. A named pipe or a device of that name is refused before it is opened.
+    /// </summary>
     internal static bool Write(string path, byte[] png, DebugLog log, StoreFiles? files = null)
     {
         files ??= StoreFiles.Real;
-        // Opening a named pipe or a device to write would block or write somewhere else entirely.
-        if (BoundedFile.Check(path, long.MaxValue) is (FileProblem.NotARegularFile, var reason))
-        {
-            log.Error($"Screenshot {path} not saved: {reason}.");
-            return false;
-        }
         try
         {
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder) files.CreateFolder(folder);

@@ -13,8 +13,8 @@ public enum FileProblem
     TooLarge,
 }
 
-/// <summary>A path that <see cref="BoundedFile"/> refused, with the reason in words for the log or the console.</summary>
-public sealed class UnreadableFileException(FileProblem problem, string message) : IOException(message)
+/// <summary>A path that <see cref="BoundedFile"/> refused to read, or a store refused to write, with the reason in words for the log or the console.</summary>
+public sealed class RefusedFileException(FileProblem problem, string message) : IOException(message)
 {
     public FileProblem Problem { get; } = problem;
 }
@@ -45,20 +45,20 @@ public static class BoundedFile
     }
 
     /// <summary>
-    /// Reads the whole file after <see cref="Check"/>; throws <see cref="UnreadableFileException"/> for a refused
+    /// Reads the whole file after <see cref="Check"/>; throws <see cref="RefusedFileException"/> for a refused
     /// path, and the usual <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> for the rest.
     /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
         var (problem, reason) = Check(path, maxBytes);
-        if (problem != FileProblem.None) throw new UnreadableFileException(problem, reason);
+        if (problem != FileProblem.None) throw new RefusedFileException(problem, reason);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
         while ((read = stream.Read(chunk)) > 0)
         {
-            if (buffer.Length + read > maxBytes) throw new UnreadableFileException(FileProblem.TooLarge, TooLargeReason(path, maxBytes));
+            if (buffer.Length + read > maxBytes) throw new RefusedFileException(FileProblem.TooLarge, TooLargeReason(path, maxBytes));
             buffer.Write(chunk, 0, read);
         }
         return buffer.ToArray();
@@ -72,6 +72,17 @@ public static class BoundedFile
     {
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// Throws <see cref="RefusedFileException"/> when something other than a regular file has the name: opening a
+    /// named pipe to write blocks until a reader comes, and a device takes the bytes somewhere else entirely.
+    /// A missing file passes, to be created.
+    /// </summary>
+    public static void CheckWritable(string path)
+    {
+        var (problem, reason) = Check(path, long.MaxValue);
+        if (problem == FileProblem.NotARegularFile) throw new RefusedFileException(problem, reason);
     }
 
     private static string TooLargeReason(string path, long maxBytes) => $"{path} is larger than the limit of {maxBytes} bytes";

@@ -76,6 +76,8 @@ public sealed class PreferencesStore
         try
         {
             files.CreateFolder(Path.GetDirectoryName(FilePath)!);
+            // The temporary name is the store's own: whatever an earlier run or someone else left there goes first.
+            if (files.Exists(tmp)) files.Delete(tmp);
             using (var stream = files.Create(tmp))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true })) WriteValues(writer);

@@ -18,8 +18,12 @@ public class StoreFiles
 
     public virtual void CreateFolder(string path) => Directory.CreateDirectory(path);
 
-    /// <summary>A new, empty file for writing, replacing any file of that name.</summary>
-    public virtual Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>A new, empty file for writing, replacing any regular file of that name (see <see cref="BoundedFile.CheckWritable"/>).</summary>
+    public virtual Stream Create(string path)
+    {
+        BoundedFile.CheckWritable(path);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    }
 
     /// <summary>Renames a file over another in one step (the last step of an atomic write).</summary>
     public virtual void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
@@ -33,7 +37,12 @@ public class StoreFiles
 
     public virtual void Delete(string path) => File.Delete(path);
 
-    public virtual void Append(string path, string text) => File.AppendAllText(path, text);
+    /// <summary>Adds text at the end of a regular file, creating it if needed (see <see cref="BoundedFile.CheckWritable"/>).</summary>
+    public virtual void Append(string path, string text)
+    {
+        BoundedFile.CheckWritable(path);
+        File.AppendAllText(path, text);
+    }
 
     /// <summary>Writes a line of the log to the console (standard error for errors), which may itself be a file on a full disk.</summary>
     public virtual void WriteConsole(string line, bool isError)

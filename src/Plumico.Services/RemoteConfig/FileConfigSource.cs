@@ -54,7 +54,7 @@ public sealed class FileConfigSource : IRemoteConfigSource
     public Task<byte[]> ReadAsync(int maxBytes, CancellationToken cancellation) => Task.Run(() =>
     {
         try { return BoundedFile.ReadAllBytes(Path, maxBytes); }
-        catch (UnreadableFileException e) { throw new RemoteConfigFetchException(e.Message, e); }
+        catch (RefusedFileException e) { throw new RemoteConfigFetchException(e.Message, e); }
     }, cancellation);
 }
 

@@ -19,6 +19,8 @@ public sealed class DataFolderTests : IDisposable
     [Theory]
     // What the machine refuses, which stores say so, and whether the switch still reaches the file.
     [InlineData("a folder named like the log", Refusal.Unauthorised, new string[0], new[] { ConsoleOnly }, true)]
+    [InlineData("a named pipe named like the log", Refusal.Unauthorised, new string[0], new[] { ConsoleOnly }, true)]
+    [InlineData("a named pipe named like the temporary file", Refusal.Unauthorised, new string[0], new string[0], true)]
     [InlineData("output sent to a full disk", Refusal.FullDisk, new[] { FileOp.Console }, new[] { FileOnly }, true)]
     [InlineData("log file of another user", Refusal.Unauthorised, new[] { FileOp.Append }, new[] { ConsoleOnly }, true)]
     [InlineData("read-only data folder", Refusal.Unauthorised, new[] { FileOp.Append, FileOp.Create }, new[] { ConsoleOnly, InMemory }, false)]
@@ -26,19 +28,26 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("rename refused", Refusal.Unauthorised, new[] { FileOp.Replace }, new[] { InMemory }, false)]
     [InlineData("full disk", Refusal.FullDisk, new[] { FileOp.Append, FileOp.Write }, new[] { ConsoleOnly, UntilSpace }, false)]
     [InlineData("an unexpected failure", Refusal.Unexpected, new[] { FileOp.Create }, new[] { UntilSpace }, false)]
-    public void A_refused_write_never_stops_the_game_is_said_once_and_keeps_the_switch_for_the_run(
+    public async Task A_refused_write_never_stops_the_game_is_said_once_and_keeps_the_switch_for_the_run(
         string what, Refusal refusal, string[] refused, string[] said, bool written)
     {
         File.WriteAllText(PrefsFile, """{"isSoundEnabled": {"int": 1}}""");
-        if (refused.Length == 0) Directory.CreateDirectory(Path.Combine(folder, "plumico.log")); // refused by the real file system, even to root
+        // The first rows are refused by the real file system, even to root; a pipe would block whoever opens it to write.
+        if (what.StartsWith("a folder")) Directory.CreateDirectory(Path.Combine(folder, "plumico.log"));
+        if (what.EndsWith("like the log") && what.Contains("pipe")) HostileFileTests.MakeNamedPipe(Path.Combine(folder, "plumico.log"));
+        if (what.EndsWith("temporary file")) HostileFileTests.MakeNamedPipe(PrefsFile + ".tmp");
         var files = new RefusingFiles(refusal, refused);
-        var world = new World(new ConsolePlatform(), folder, files);
 
-        world.Log.Info("started");
-        world.Preferences.SetInt("isSoundEnabled", 0);
-        for (int i = 0; i < 5; i++) world.RunFrame(1 / 60f);
-        world.Log.Info("still running");
-        world.Shutdown();
+        var world = await Task.Run(() =>
+        {
+            var world = new World(new ConsolePlatform(), folder, files);
+            world.Log.Info("started");
+            world.Preferences.SetInt("isSoundEnabled", 0);
+            for (int i = 0; i < 5; i++) world.RunFrame(1 / 60f);
+            world.Log.Info("still running");
+            world.Shutdown();
+            return world;
+        }).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.Equal(0, world.Preferences.GetInt("isSoundEnabled", 1));
         foreach (var message in said) Assert.Single(world.Log.Recent, l => l.Contains(message));

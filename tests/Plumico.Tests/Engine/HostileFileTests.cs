@@ -73,7 +73,7 @@ public sealed class HostileFileTests : IDisposable
 
         Assert.Equal(read ? FileProblem.None : FileProblem.TooLarge, BoundedFile.Check(path, cap).Problem);
         if (read) Assert.Equal(size, BoundedFile.ReadAllBytes(path, cap).Length);
-        else Assert.Equal(FileProblem.TooLarge, Assert.Throws<UnreadableFileException>(() => BoundedFile.ReadAllBytes(path, cap)).Problem);
+        else Assert.Equal(FileProblem.TooLarge, Assert.Throws<RefusedFileException>(() => BoundedFile.ReadAllBytes(path, cap)).Problem);
     }
 
     private static void Make(string kind, string path)
