@@ -15,7 +15,8 @@ namespace Plumico.Desktop;
 /// <summary>
 /// The desktop program: reads the command line, opens the window, starts the game (or the demo
 /// scene), runs the frame loop and closes everything in reverse order. Exit codes: 0 done, 1 the
-/// window or the game could not run, 2 bad options or a bad input script.
+/// window or the game could not run or a requested screenshot was not saved, 2 bad options or a bad
+/// input script.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -77,13 +78,8 @@ public sealed class DesktopHost
             return 1;
         }
 
+        // A data folder that cannot be made or written still lets the game run, in memory; the world says so.
         string dataFolder = options.DataDir ?? HostOptions.DefaultDataFolder;
-        try { Directory.CreateDirectory(dataFolder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"Plumico: cannot use the data folder {dataFolder}: {e.Message}");
-            return 1;
-        }
         var platform = new DesktopPlatform();
         var world = new World(platform, dataFolder);
         platform.Log = world.Log;
@@ -112,6 +108,7 @@ public sealed class DesktopHost
         private UiRenderer? ui;
         private readonly HashSet<string> reportedErrors = [];
         private int failedFrames;
+        private int failedScreenshots;
         private volatile bool stopRequested;
         private int lastDrawCalls;
 
@@ -226,7 +223,8 @@ public sealed class DesktopHost
                 }
                 catch (Exception e) { Report("Drawing", e); }
                 if (last && options.Screenshot is { } shot) screenshots.Add(shot);
-                foreach (var path in screenshots) Screenshot.Save(path, world.Log);
+                foreach (var path in screenshots)
+                    if (!Screenshot.Save(path, world.Log)) failedScreenshots++;
                 screenshots.Clear();
                 Raylib.EndDrawing();
 
@@ -237,8 +235,9 @@ public sealed class DesktopHost
                 double wait = 1.0 / rate - work;
                 if (wait > 0) Raylib.WaitTime(wait);
             }
-            // Automated runs fail when the game threw, so tests see errors that the log alone would hide.
-            return failedFrames > 0 && options.IsScripted ? 1 : 0;
+            // Automated runs fail when the game threw, so tests see errors that the log alone would hide; any run
+            // fails when a screenshot it asked for is missing, so a script never mistakes an old file for a new one.
+            return (failedFrames > 0 && options.IsScripted) || failedScreenshots > 0 ? 1 : 0;
         }
 
         private void RequestStop(PosixSignalContext context)

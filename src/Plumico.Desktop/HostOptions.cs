@@ -87,7 +87,7 @@ public sealed record HostOptions
           --data-dir DIR             folder for preferences and the log (default: the user's data folder)
           --frames N                 run N frames of exactly 1/60 s each, then exit 0
                                      (1 if the game failed in a frame)
-          --screenshot PATH          save a PNG of the last frame
+          --screenshot PATH          save a PNG of the last frame (exit 1 if it cannot be saved)
           --input-script PATH        play scripted input instead of the mouse and keyboard
                                      (frames then last exactly 1/60 s)
           --frame-stats              print frame-time median, 95th and 99th percentile and worst frame at exit

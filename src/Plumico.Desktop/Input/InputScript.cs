@@ -67,11 +67,17 @@ public sealed class InputScript
     /// <summary>The frame of the last event (0 for an empty script).</summary>
     public int LastFrame { get; }
 
-    /// <summary>Reads a script file; unreadable files are reported as line 0.</summary>
+    /// <summary>Largest script read: a long recorded session takes a few hundred kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script file; a missing or unreadable file, and anything but a regular file within
+    /// <see cref="MaxFileBytes"/> (a named pipe, a device, a folder), is reported as line 0.
+    /// </summary>
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = BoundedFile.ReadAllText(path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new InputScriptException(0, $"cannot read the file ({e.Message})");

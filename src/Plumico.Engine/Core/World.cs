@@ -19,17 +19,25 @@ public sealed partial class World
     private int nextOrder;
     private bool componentsDirty;
 
-    /// <summary>Creates a world; the host passes its platform services.</summary>
-    public World(IPlatform? platform = null, string? dataFolder = null)
+    /// <summary>
+    /// Creates a world; the host passes its platform services. The stores in the data folder reach the disk
+    /// through <paramref name="files"/> (the real files unless a test refuses some). A data folder that cannot
+    /// be made or written does not stop the world: the log and the preferences say so and carry on.
+    /// </summary>
+    public World(IPlatform? platform = null, string? dataFolder = null, StoreFiles? files = null)
     {
         Platform = platform ?? new NullPlatform();
+        files ??= StoreFiles.Real;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "plumico-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        Log = new DebugLog(Path.Combine(DataFolder, "plumico.log"), Platform.WritesLogToConsole);
+        Exception? folderFailure = null;
+        try { files.CreateFolder(DataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { folderFailure = e; }
+        Log = new DebugLog(Path.Combine(DataFolder, "plumico.log"), Platform.WritesLogToConsole, files);
+        if (folderFailure is not null) Log.Error($"The data folder {DataFolder} could not be made ({folderFailure.Message}); changes are kept in memory for this run only.");
         Time = new FrameClock();
         Input = new InputState();
         Scenes = new SceneManager(this);
-        Preferences = new PreferencesStore(Path.Combine(DataFolder, "preferences.json"), Log);
+        Preferences = new PreferencesStore(Path.Combine(DataFolder, "preferences.json"), Log, files);
         App = new AppServices(Platform, Log);
         DelayedCalls = new DelayedCalls(this);
         Routines = new RoutineRunner(this);

@@ -1,3 +1,5 @@
+using Plumico.Engine;
+
 namespace Plumico.Services.RemoteConfig;
 
 /// <summary>A document in a local file, such as the one shipped with the game.</summary>
@@ -15,31 +17,45 @@ public sealed class FileConfigSource : IRemoteConfigSource
 
     public string Description => Path;
 
-    /// <summary>Available when the file exists and opens for reading.</summary>
+    /// <summary>Why the last check found the file unusable, in words for the log; null after a check that passed.</summary>
+    public string? CheckFailure { get; private set; }
+
+    /// <summary>
+    /// Available when the path names a regular file within the document cap that opens for reading. A folder,
+    /// a named pipe or a device is invalid and is never opened: a pipe would block the open until someone writes.
+    /// </summary>
     public Task<DependencyStatus> CheckAsync(CancellationToken cancellation) => Task.Run(() =>
     {
-        if (Directory.Exists(Path)) return DependencyStatus.UnavailableInvalid;
-        if (!File.Exists(Path)) return DependencyStatus.UnavailableMissing;
+        var (problem, reason) = BoundedFile.Check(Path, RemoteConfigService.Options.MaxDocumentBytes);
+        CheckFailure = problem == FileProblem.None ? null : reason;
+        switch (problem)
+        {
+            case FileProblem.Missing: return DependencyStatus.UnavailableMissing;
+            case FileProblem.NotARegularFile or FileProblem.TooLarge: return DependencyStatus.UnavailableInvalid;
+        }
         try
         {
             using var _ = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             return DependencyStatus.Available;
         }
-        catch (UnauthorizedAccessException) { return DependencyStatus.UnavailablePermission; }
-        catch (FileNotFoundException) { return DependencyStatus.UnavailableMissing; }
-        catch (DirectoryNotFoundException) { return DependencyStatus.UnavailableMissing; }
-        catch (IOException) { return DependencyStatus.UnavailableOther; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CheckFailure = e.Message;
+            return e switch
+            {
+                UnauthorizedAccessException => DependencyStatus.UnavailablePermission,
+                FileNotFoundException or DirectoryNotFoundException => DependencyStatus.UnavailableMissing,
+                _ => DependencyStatus.UnavailableOther,
+            };
+        }
     }, cancellation);
 
-    public async Task<byte[]> ReadAsync(int maxBytes, CancellationToken cancellation)
+    /// <summary>Reads the document with the shared file checks, in the background so the fetch's deadline holds.</summary>
+    public Task<byte[]> ReadAsync(int maxBytes, CancellationToken cancellation) => Task.Run(() =>
     {
-        var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 4096, useAsync: true);
-        await using (stream.ConfigureAwait(false))
-        {
-            if (stream.CanSeek && stream.Length > maxBytes) throw BoundedRead.TooLarge(Description, maxBytes);
-            return await BoundedRead.ReadAllAsync(stream, maxBytes, Description, cancellation).ConfigureAwait(false);
-        }
-    }
+        try { return BoundedFile.ReadAllBytes(Path, maxBytes); }
+        catch (RefusedFileException e) { throw new RemoteConfigFetchException(e.Message, e); }
+    }, cancellation);
 }
 
 /// <summary>A source the user asked for but that may not be read; the dependency check reports it invalid.</summary>

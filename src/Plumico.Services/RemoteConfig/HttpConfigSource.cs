@@ -22,7 +22,7 @@ public sealed class HttpConfigSource : IRemoteConfigSource
     {
         ArgumentNullException.ThrowIfNull(address);
         if (RemoteConfigAddress.Refusal(address) is { } why)
-            throw new ArgumentException($"Refused remote-config address {RemoteConfigAddress.Describe(address)}: {why}. Use RemoteConfigOptions.FromLaunchOption to turn user input into a source.", nameof(address));
+            throw new ArgumentException($"Refused remote-config address {RemoteConfigAddress.DescribeRefused(address)}: {why}. Use RemoteConfigOptions.FromLaunchOption to turn user input into a source.", nameof(address));
         this.address = address;
     }
 
@@ -45,7 +45,7 @@ public sealed class HttpConfigSource : IRemoteConfigSource
                 if (hop >= MaxRedirects) throw new RemoteConfigFetchException($"{Description} redirected more than {MaxRedirects} times");
                 var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
                 if (RemoteConfigAddress.Refusal(next) is { } why)
-                    throw new RemoteConfigFetchException($"{Description} redirected to {RemoteConfigAddress.Describe(next)}, which is refused: {why}");
+                    throw new RemoteConfigFetchException($"{Description} redirected to {RemoteConfigAddress.DescribeRefused(next)}, which is refused: {why}");
                 uri = next;
                 continue;
             }

@@ -17,4 +17,11 @@ public static class RemoteConfigAddress
     /// <summary>Scheme, host, port and path only, so user names, passwords and query tokens never reach a log.</summary>
     public static string Describe(Uri address) =>
         address.IsAbsoluteUri ? address.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) : "(relative address)";
+
+    /// <summary>
+    /// Scheme and host only, for an address that <see cref="Refusal"/> refuses: outside http and https the
+    /// parser may count a query as part of the path (ftp does), so no path of such an address is logged.
+    /// </summary>
+    public static string DescribeRefused(Uri address) =>
+        address.IsAbsoluteUri ? address.GetComponents(UriComponents.Scheme | UriComponents.Host, UriFormat.UriEscaped) : "(relative address)";
 }

@@ -113,7 +113,7 @@ public sealed class RemoteConfigClient
         try
         {
             if (source is null) throw new RemoteConfigFetchException("remote config is off");
-            // WaitAsync bounds even a read that ignores its token (a named pipe blocks in its open call).
+            // WaitAsync bounds even a read that ignores its token (a file on a stalled network share blocks in its read).
             var bytes = await source.ReadAsync(options.MaxDocumentBytes, deadline.Token).WaitAsync(options.FetchTimeout).ConfigureAwait(false);
             var values = ConfigDocument.Parse(bytes, source.Description);
             lock (gate)

@@ -33,7 +33,7 @@ public sealed record RemoteConfigOptions
         if (uri.IsFile) return new() { Source = new FileConfigSource(uri.LocalPath) };
         if (RemoteConfigAddress.Refusal(uri) is { } why)
         {
-            var description = RemoteConfigAddress.Describe(uri);
+            var description = RemoteConfigAddress.DescribeRefused(uri);
             log?.Error($"Remote config: refused the source {description}: {why}. The game runs on its default values.");
             return new() { Source = new RefusedConfigSource(description, why) };
         }

@@ -51,7 +51,12 @@ public sealed class ServiceApp
             }
             else
             {
-                var reason = source is RefusedConfigSource refused ? ": " + refused.Reason : "";
+                var reason = source switch
+                {
+                    RefusedConfigSource refused => ": " + refused.Reason,
+                    FileConfigSource { CheckFailure: { } why } => ": " + why,
+                    _ => "",
+                };
                 RemoteConfigService.PostError($"Remote config source {source.Description} is unavailable ({status}){reason}.");
             }
             return status;

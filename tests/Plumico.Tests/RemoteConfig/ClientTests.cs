@@ -34,23 +34,32 @@ public class ClientTests
         if (string.IsNullOrEmpty(option)) Assert.Equal("/opt/plumico/assets/remote-config.json", ((FileConfigSource)source!).Path);
     }
 
-    [Fact]
-    public void A_refused_address_is_explained_in_the_log_and_reported_invalid_without_its_secrets()
+    [Theory]
+    [InlineData("option", "http://player:hunter2@config.example.com/c.json?token=s3cret", "http://config.example.com", "plain http is only read from this machine")]
+    [InlineData("option", "ftp://127.0.0.1/c.json?token=SECRET", "ftp://127.0.0.1", "the scheme 'ftp' is not read")]
+    [InlineData("option", "ftp://player:hunter2@files.example.com/private/c.json", "ftp://files.example.com", "the scheme 'ftp' is not read")]
+    [InlineData("option", "gopher://config.example.com/c.json?token=SECRET", "gopher://config.example.com", "the scheme 'gopher' is not read")]
+    [InlineData("option", "javascript:fetch('c.json?token=SECRET')", "javascript:", "the scheme 'javascript' is not read")]
+    [InlineData("redirect", "ftp://127.0.0.1/c.json?token=SECRET", "ftp://127.0.0.1", "which is refused: the scheme 'ftp' is not read")]
+    [InlineData("redirect", "http://player:hunter2@config.example.com/private/c.json?token=s3cret", "http://config.example.com", "which is refused: plain http")]
+    public void A_refused_address_is_logged_by_scheme_and_host_only(string via, string address, string logged, string why)
     {
-        using var rig = new RemoteConfigRig();
-        var options = RemoteConfigOptions.FromLaunchOption("http://player:hunter2@config.example.com/c.json?token=s3cret", "assets", rig.World.Log);
-        rig.UseSource(options.Source);
-
-        var check = ServiceApp.CheckAndFixDependenciesAsync();
-        rig.PumpUntil(() => check.IsCompleted);
+        using var rig = new RemoteConfigRig((_, _) => Reply.Error(302) with { Location = address });
+        if (via == "option")
+        {
+            var options = RemoteConfigOptions.FromLaunchOption(address, "assets", rig.World.Log);
+            rig.UseSource(options.Source);
+            var check = ServiceApp.CheckAndFixDependenciesAsync();
+            rig.PumpUntil(() => check.IsCompleted);
+            Assert.Equal(DependencyStatus.UnavailableInvalid, ResultOf(check));
+        }
+        else Fetch(rig, TimeSpan.Zero);
         rig.Settle(2);
 
-        Assert.Equal(DependencyStatus.UnavailableInvalid, ResultOf(check));
         var lines = string.Join("\n", rig.World.Log.Recent);
-        Assert.Contains("plain http is only read from this machine", lines);
-        Assert.Contains("http://config.example.com/c.json", lines);
-        Assert.DoesNotContain("hunter2", lines);
-        Assert.DoesNotContain("s3cret", lines);
+        Assert.Contains(why, lines);
+        Assert.Contains(logged, lines);
+        foreach (var secret in new[] { "hunter2", "s3cret", "SECRET", "private", "c.json" }) Assert.DoesNotContain(secret, lines);
     }
 
     [Fact]
