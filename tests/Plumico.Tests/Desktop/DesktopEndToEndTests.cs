@@ -10,7 +10,7 @@ public sealed class DesktopEndToEndTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-e2e-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void Pressing_a_demo_shape_shows_its_pressed_colour_and_the_reset_button_brings_it_back()
     {
         var shape = DemoScene.Shapes[0];

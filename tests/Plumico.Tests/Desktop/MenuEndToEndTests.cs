@@ -29,7 +29,7 @@ public sealed class MenuEndToEndTests : IDisposable
         return (((int)tab.X, (int)(Height - tab.Y)), ((int)card.X, (int)(Height - card.Y)));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_toy_opened_from_the_animals_page_returns_home_to_the_animals_page()
     {
         var (tab, card) = Points();

@@ -10,7 +10,7 @@ public sealed class PlayEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-play-e2e-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void Pressing_every_bubble_of_a_toy_with_the_mouse_turns_it_over()
     {
         // The orange's leaf and stem make it lopsided, so its back is the mirror image of its front.
