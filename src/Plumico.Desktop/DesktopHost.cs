@@ -102,6 +102,7 @@ public sealed class DesktopHost
         private readonly List<string> screenshots = [];
         private readonly FrameStats stats = new();
         private readonly RaylibInput input = new();
+        private readonly InputDriver played = new(world.Input);
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
         private ToyPictures.ToyPictureRenderer? pictures;
@@ -132,7 +133,7 @@ public sealed class DesktopHost
                 renderer = new SceneRenderer(AssetsFolder, world.Log);
                 ui = new UiRenderer(AssetsFolder);
                 world.Ui.FontMetrics = ui.Metrics;
-                world.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                RaylibInput.FeedDisplay(world);
                 return StartAndLoop();
             }
             finally
@@ -241,17 +242,16 @@ public sealed class DesktopHost
 
         private void FeedInput(int frame)
         {
-            var state = world.Input;
-            state.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RaylibInput.FeedDisplay(world);
             // A script covers its own frames, and the whole of a run with a frame count, so that a real
             // mouse over the window cannot change an automated run.
             bool scripted = script is not null && (frame <= script.LastFrame || options.Frames is not null);
-            if (scripted) script!.Apply(frame, state, screenshots);
-            else
+            if (scripted)
             {
-                input.Feed(state);
-                UiRenderer.FeedInput(world);
+                script!.Apply(frame, played, world.Input.ScreenHeight, screenshots);
+                played.Feed();
             }
+            else input.Feed(world);
         }
 
         /// <summary>

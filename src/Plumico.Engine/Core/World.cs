@@ -5,7 +5,7 @@ namespace Plumico.Engine;
 /// <summary>
 /// One running game: the current scene's objects, the survivors of scene loads, and the services
 /// that components reach (time, input, scenes, preferences, app services, log, scheduler).
-/// <para>A frame (<see cref="RunFrame"/>) goes: pending scene load applied; main-thread continuations
+/// <para>A frame (<see cref="RunFrame"/>) goes: the host's input settled; pending scene load applied; main-thread continuations
 /// run; "before first frame" steps; every active component's <see cref="Component.OnFrame"/> in creation
 /// order; then <see cref="Component.OnLateFrame"/>; due delayed calls; resumed routines; destructions
 /// asked for during the frame take effect; changed preferences are written. The host then draws.</para>
@@ -71,6 +71,7 @@ public sealed partial class World
     public void RunFrame(float unscaledDeltaSeconds)
     {
         Time.Advance(unscaledDeltaSeconds);
+        Input.BeginFrame();
         // A step that throws ends the frame early, but the frame's end still runs: destructions take
         // effect, input edges clear and changed preferences are written, so a faulty component that
         // throws every frame cannot keep the player's data from the disk. The error reaches the host.
