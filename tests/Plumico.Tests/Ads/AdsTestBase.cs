@@ -1,5 +1,6 @@
 using Plumico.Engine.Testing;
 using Plumico.Game.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Ads;
 
@@ -9,7 +10,7 @@ public abstract class AdsTestBase : IDisposable
     private protected AdsTestBase()
     {
         Host = new HeadlessHost();
-        ADSAPI.ResetForTests();
+        ProcessState.Reset();
         Sdk = new FakeAdNetwork();
         ADSAPI.Sdk = Sdk;
     }
@@ -53,7 +54,7 @@ public abstract class AdsTestBase : IDisposable
 
     public void Dispose()
     {
-        ADSAPI.ResetForTests();
+        ProcessState.Reset();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

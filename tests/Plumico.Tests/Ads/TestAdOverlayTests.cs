@@ -4,6 +4,7 @@ using Plumico.Engine.Testing;
 using Plumico.Game.Ads;
 using Plumico.Game.Ads.Lab;
 using Plumico.Services.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Ads;
 
@@ -17,8 +18,7 @@ public sealed class TestAdOverlayTests : IDisposable
 
     public TestAdOverlayTests()
     {
-        ADSAPI.ResetForTests();
-        AdsLab.ResetForTests();
+        ProcessState.Reset();
         network = TestAdNetwork.CreateDeterministic(new AdNetworkSettings { InterstitialCloseDelay = 3, RewardedVideoLength = 4 }, clock, new Random(5), host.World.MainThread.Post);
         network.RaiseEventsOnMainThread = true;
         network.Initialize(_ => { });
@@ -29,8 +29,7 @@ public sealed class TestAdOverlayTests : IDisposable
 
     public void Dispose()
     {
-        ADSAPI.ResetForTests();
-        AdsLab.ResetForTests();
+        ProcessState.Reset();
         network.Dispose();
         host.Dispose();
     }

@@ -2,6 +2,7 @@ using Plumico.Desktop;
 
 namespace Plumico.Tests.Desktop;
 
+[RunsInParallel]
 public class HostOptionsTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Plumico.Tests.Desktop;
 
+[RunsInParallel]
 public class VirtualScreenTests
 {
     [Theory]

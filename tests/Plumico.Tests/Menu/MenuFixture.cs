@@ -3,6 +3,7 @@ using Plumico.Engine.Testing;
 using Plumico.Game.Menu;
 using Plumico.Game.Menu.Scene;
 using Plumico.Game.Play;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Menu;
 
@@ -11,7 +12,7 @@ internal sealed class MenuFixture : IDisposable
 {
     public MenuFixture(Action<PopitsDB>? catalogue = null, int width = 540, int height = 960)
     {
-        ResetProcessState();
+        ProcessState.Reset();
         Host = new HeadlessHost(width, height);
         MenuSceneBuilder.Register(Host.World, catalogue ?? (db => Fill(db, Catalogue())));
         // The play scene belongs to another part of the game; an empty stand-in is enough to leave the menu.
@@ -67,19 +68,9 @@ internal sealed class MenuFixture : IDisposable
         db.vezorOtherPrefabs = arrays[5];
     }
 
-    /// <summary>The menu's process-wide state as a fresh process has it.</summary>
-    public static void ResetProcessState()
-    {
-        MenuScene.currentTab = 0;
-        MenuScene.currentScroll = 0;
-        MenuScene.popitsUniqueIdsAdShowed.Clear();
-        MenuRewardedFlow.Source = () => null;
-        PopShapeScene.currentVezorPrefabScript = null;
-    }
-
     public void Dispose()
     {
-        ResetProcessState();
         Host.Dispose();
+        ProcessState.Reset();
     }
 }

@@ -1,6 +1,7 @@
 using Plumico.Engine;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Menu;
 
@@ -51,14 +52,14 @@ public class MenuSceneTests
     [Fact]
     public void Ad_shown_ids_match_exactly_and_keep_duplicates()
     {
-        MenuFixture.ResetProcessState();
+        ProcessState.Reset();
         Assert.False(MenuScene.GetIsVezorAdShowed("cat"));
         MenuScene.SetVezorAdShowed("cat");
         MenuScene.SetVezorAdShowed("cat");
         Assert.True(MenuScene.GetIsVezorAdShowed("cat"));
         Assert.False(MenuScene.GetIsVezorAdShowed("Cat"));
         Assert.Equal(2, MenuScene.popitsUniqueIdsAdShowed.Count);
-        MenuFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Game.Plugins;
 using Plumico.Game.Toys;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Play;
 
@@ -24,7 +25,7 @@ internal sealed class PlaySceneHost : IDisposable
 
     public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true)
     {
-        ResetProcessState();
+        ProcessState.Reset();
         Host = new HeadlessHost(width, height, dataFolder);
         World.Bridge.RegisterPlugin(VibroByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => { PluginsMade++; return new object(); })
@@ -68,18 +69,6 @@ internal sealed class PlaySceneHost : IDisposable
         }
     }
 
-    public static void ResetProcessState()
-    {
-        PopShapeScene.currentVezorPrefabScript = null;
-        PopShapeScene.homeButtonPressCount = 0;
-        MenuScene.isReview = false;
-        VibroByZavik.initialized = false;
-        VibroByZavik.jo = null;
-        MailToByZavik.initialized = false;
-        MailToByZavik.jo = null;
-        RepeatableAdSeam.Handler = null;
-    }
-
     public Vector2 ScreenOf(Pop pop) => Camera.ScreenPointOf(pop.SceneObject);
 
     public void Step(int frames = 1) => Host.Step(frames);
@@ -109,6 +98,6 @@ internal sealed class PlaySceneHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessState();
+        ProcessState.Reset();
     }
 }

@@ -2,6 +2,7 @@ using Plumico.Game.Play;
 
 namespace Plumico.Tests.Play;
 
+[RunsInParallel]
 public class PopSoundTests
 {
     [Fact]

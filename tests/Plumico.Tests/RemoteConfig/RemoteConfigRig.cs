@@ -4,6 +4,7 @@ using Plumico.Engine.Testing;
 using Plumico.Game.RemoteConfig;
 using Plumico.Game.UiKit;
 using Plumico.Services.RemoteConfig;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.RemoteConfig;
 
@@ -29,7 +30,7 @@ internal sealed class RemoteConfigRig : IDisposable
 
     public RemoteConfigRig(Func<int, string, Reply>? handler = null)
     {
-        ResetProcessState();
+        ProcessState.Reset();
         Host = new HeadlessHost();
         Server = new LoopbackServer(handler);
         UseSource(new HttpConfigSource(Server.Url()));
@@ -109,14 +110,7 @@ internal sealed class RemoteConfigRig : IDisposable
     {
         Server.Dispose();
         Host.Dispose();
-        ResetProcessState();
-    }
-
-    internal static void ResetProcessState()
-    {
-        FirebaseAPI.ResetProcessState();
-        SimpleRemoteConfig.ResetProcessState();
-        ScreenLog.ResetProcessState();
+        ProcessState.Reset();
     }
 
     private void Wait(Func<bool> condition, bool step) => Wait(condition, step, Host);

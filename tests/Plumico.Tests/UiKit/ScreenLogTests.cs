@@ -10,12 +10,12 @@ public sealed class ScreenLogTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public ScreenLogTests() => ScreenLog.ResetProcessState();
+    public ScreenLogTests() => ProcessState.Reset();
 
     public void Dispose()
     {
         host.Dispose();
-        ScreenLog.ResetProcessState();
+        ProcessState.Reset();
     }
 
     [Theory]

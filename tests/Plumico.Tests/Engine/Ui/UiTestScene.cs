@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumico.Engine;
 using Plumico.Engine.Testing;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Engine.Ui;
 
@@ -9,6 +10,7 @@ internal sealed class UiTestScene : IDisposable
 {
     public UiTestScene(int width = 540, int height = 960)
     {
+        ProcessState.Reset();
         Host = new HeadlessHost(width, height);
         Canvas = World.CreateObject("canvas", null, RectTransformKind.Rect).AddComponent<Canvas>();
     }
@@ -59,7 +61,11 @@ internal sealed class UiTestScene : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        ProcessState.Reset();
+    }
 
     /// <summary>Rectangles equal to within a thousandth of a unit.</summary>
     public static void AssertRect(UiRect expected, UiRect actual)
