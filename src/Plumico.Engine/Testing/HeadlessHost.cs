@@ -26,11 +26,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds each frame lasts; tests may change it between frames.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>Runs before each frame's input is fed: what a test advances along with the frames (a clock, a network).</summary>
+    public event Action? BeforeFrame;
+
     /// <summary>Runs frames, feeding the driver's input before each.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            BeforeFrame?.Invoke();
             Driver.Feed();
             World.RunFrame(FrameTime);
         }

@@ -21,6 +21,8 @@ public static class ProcessState
     /// <summary>Puts every process-wide field back to its value at program start.</summary>
     public static void Reset()
     {
+        GameSettings.Current = new GameSettings();
+
         // The ad framework, its network and the ad lab.
         ADSAPI.ResetProcessState();
         AdsNetworkSetup.ResetProcessState();
@@ -41,6 +43,7 @@ public static class ProcessState
         MenuRewardedFlow.Source = () => null;
         PopShapeScene.currentVezorPrefabScript = null;
         PopShapeScene.homeButtonPressCount = 0;
+        PopShape.random = new Random();
         RepeatableAdSeam.Handler = null;
 
         // The bridges' cached plug-ins and activity.

@@ -5,17 +5,13 @@ using Plumico.Game.App;
 namespace Plumico.Tests.Ads;
 
 /// <summary>A fresh world and a reset ad core with a hand-driven network; ticks are driven one by one.</summary>
-public abstract class AdsTestBase : IDisposable
+public abstract class AdsTestBase : GameTest
 {
     private protected AdsTestBase()
     {
-        Host = new HeadlessHost();
-        ProcessState.Reset();
         Sdk = new FakeAdNetwork();
         ADSAPI.Sdk = Sdk;
     }
-
-    private protected HeadlessHost Host { get; }
 
     private protected FakeAdNetwork Sdk { get; }
 
@@ -51,11 +47,4 @@ public abstract class AdsTestBase : IDisposable
 
     /// <summary>The engine's debug log lines so far.</summary>
     private protected IReadOnlyList<string> LogLines => Host.World.Log.Recent;
-
-    public void Dispose()
-    {
-        ProcessState.Reset();
-        Host.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

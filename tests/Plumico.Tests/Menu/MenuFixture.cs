@@ -8,21 +8,15 @@ using Plumico.Game.App;
 namespace Plumico.Tests.Menu;
 
 /// <summary>A headless host with the real menu scene over a small catalogue of plain toy templates.</summary>
-internal sealed class MenuFixture : IDisposable
+internal sealed class MenuFixture : GameTest
 {
-    public MenuFixture(Action<PopitsDB>? catalogue = null, int width = 540, int height = 960)
+    public MenuFixture(Action<PopitsDB>? catalogue = null, int width = 540, int height = 960) : base(width, height)
     {
-        ProcessState.Reset();
-        Host = new HeadlessHost(width, height);
         MenuSceneBuilder.Register(Host.World, catalogue ?? (db => Fill(db, Catalogue())));
         // The play scene belongs to another part of the game; an empty stand-in is enough to leave the menu.
         Host.World.Scenes.Register(MenuVezorButton.PlaySceneName, _ => { });
         Host.LoadScene(MenuSceneBuilder.SceneName);
     }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
 
     public MenuScene Menu => World.FindFirst<MenuScene>(includeInactive: true)!;
 
@@ -66,11 +60,5 @@ internal sealed class MenuFixture : IDisposable
         db.vezorFoodPrefabs = arrays[3];
         db.vezorPlantsPrefabs = arrays[4];
         db.vezorOtherPrefabs = arrays[5];
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ProcessState.Reset();
     }
 }

@@ -186,21 +186,6 @@ public class ScrollableTabsTests
 
 public class MenuSwipeTests
 {
-    /// <summary>A finger that goes down at <paramref name="from"/>, moves in four steps to <paramref name="to"/> and lifts.</summary>
-    private static void Swipe(MenuFixture menu, Vector2 from, Vector2 to)
-    {
-        var d = menu.Host.Driver;
-        d.TouchDown(1, from);
-        menu.Host.Step();
-        for (int i = 1; i <= 4; i++)
-        {
-            d.TouchMove(1, Vector2.Lerp(from, to, i / 4f));
-            menu.Host.Step();
-        }
-        d.TouchUp(1);
-        menu.Host.Step();
-    }
-
     [Fact]
     public void A_sideways_swipe_on_a_page_turns_to_the_next_page_and_an_upward_one_scrolls_the_page()
     {
@@ -211,14 +196,14 @@ public class MenuSwipeTests
             MenuFixture.Fill(db, arrays);
         });
         menu.Host.Step(2);
-        Swipe(menu, new Vector2(450, 500), new Vector2(250, 510));
+        menu.Swipe(1, new Vector2(450, 500), new Vector2(250, 510), steps: 4);
         menu.Host.StepUntil(() => !menu.Tabs.moveToCurrent);
         Assert.Equal(1, menu.Tabs.currentTab);
         Assert.Equal(-450f, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
 
         var page = menu.Tabs.tabsScrollRects[1]!.Content;
         float y = page.AnchoredPosition.Y;
-        Swipe(menu, new Vector2(270, 300), new Vector2(275, 600));
+        menu.Swipe(1, new Vector2(270, 300), new Vector2(275, 600), steps: 4);
         menu.Host.Step(30);
         Assert.True(page.AnchoredPosition.Y > y + 100, "the geometry page scrolled up under the finger");
         Assert.Equal(1, menu.Tabs.currentTab);

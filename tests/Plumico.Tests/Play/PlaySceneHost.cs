@@ -13,7 +13,7 @@ namespace Plumico.Tests.Play;
 /// The play scene on the headless host with a small toy, a counting stand-in for the vibration plug-in
 /// and an empty "MenuScene"; the process-wide play state is reset for each test.
 /// </summary>
-internal sealed class PlaySceneHost : IDisposable
+internal sealed class PlaySceneHost : GameTest
 {
     /// <summary>Four bubbles, two by two.</summary>
     public static readonly ToyDescription Square4 = new("test square 4", Shape.RoundedRect(12, 12, 2)) { Bubbles = BubbleLayout.Square(5) };
@@ -24,9 +24,8 @@ internal sealed class PlaySceneHost : IDisposable
     private static readonly Dictionary<ToyDescription, PopShape> Templates = [];
 
     public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true)
+        : base(width, height, dataFolder)
     {
-        ProcessState.Reset();
-        Host = new HeadlessHost(width, height, dataFolder);
         World.Bridge.RegisterPlugin(VibroByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => { PluginsMade++; return new object(); })
             .Method("init", (_, _) => InitCalls++)
@@ -37,12 +36,6 @@ internal sealed class PlaySceneHost : IDisposable
         Host.LoadScene(PopShapeScene.SceneName);
         Scene = World.FindFirst<PopShapeScene>()!;
     }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
-
-    public InputDriver Driver => Host.Driver;
 
     public PopShapeScene Scene { get; }
 
@@ -71,18 +64,18 @@ internal sealed class PlaySceneHost : IDisposable
 
     public Vector2 ScreenOf(Pop pop) => Camera.ScreenPointOf(pop.SceneObject);
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
     /// <summary>Puts a finger on the bubble; it presses from the next frame on.</summary>
-    public void TouchDown(int finger, Pop pop) => Driver.TouchDown(finger, ScreenOf(pop));
+    public void TouchDown(int finger, Pop pop) => Input.TouchDown(finger, ScreenOf(pop));
 
     /// <summary>A quick tap: down for two frames (began, stationary), then up.</summary>
-    public void Tap(Pop pop, int finger = 1)
+    public void Tap(Pop pop, int finger = 1) => Tap(ScreenOf(pop), finger);
+
+    /// <summary>Clicks one of the scene's on-screen buttons: "home button", "sound button", "vibro button", "colour button" or "flip button".</summary>
+    public void Press(string buttonName)
     {
-        TouchDown(finger, pop);
-        Step(2);
-        Driver.TouchUp(finger);
-        Step();
+        SceneObject? button = null;
+        World.VisitObjects(o => button ??= o.Name == buttonName && o.GetComponent<Button>() is not null ? o : null);
+        ClickCentreOf(button ?? throw new InvalidOperationException($"The play scene has no button '{buttonName}'."));
     }
 
     /// <summary>Taps every bubble that stands out on the side facing the player.</summary>
@@ -94,10 +87,4 @@ internal sealed class PlaySceneHost : IDisposable
 
     /// <summary>Runs frames until the toy has finished turning.</summary>
     public void WaitForTurn() => Host.StepUntil(() => !Toy.isFlipping && !Toy.IsInvoking(nameof(PopShape.Flip)));
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ProcessState.Reset();
-    }
 }

@@ -27,8 +27,7 @@ public class PlaySceneTests
         {
             using (var first = new PlaySceneHost(dataFolder: folder))
             {
-                first.Scene.PressSoundButton();
-                first.Step();
+                first.Press("sound button");
                 Assert.Equal(0, first.World.Preferences.GetInt(PopShapeScene.SoundKey, 1));
                 Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(first.Scene.buttonSound!));
             }
@@ -38,7 +37,7 @@ public class PlaySceneTests
             Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(second.Scene.buttonSound!));
             Assert.Equal(PopShapeSceneBuilder.EnabledColor, Tint(second.Scene.buttonVibro!));
 
-            second.Scene.PressSoundButton();
+            second.Press("sound button");
             Assert.Equal(1, second.World.Preferences.GetInt(PopShapeScene.SoundKey, -1));
         }
         finally
@@ -71,8 +70,8 @@ public class PlaySceneTests
     public void With_both_switches_off_a_press_still_changes_and_counts_the_bubble_silently()
     {
         using var play = new PlaySceneHost();
-        play.Scene.PressSoundButton();
-        play.Scene.PressVibroButton();
+        play.Press("sound button");
+        play.Press("vibro button");
         play.Tap(play.Pops[0]);
 
         Assert.True(play.Pops[0].isFrontPop);
@@ -104,8 +103,8 @@ public class PlaySceneTests
             using var play = new PlaySceneHost();
             PopShapeScene.homeButtonPressCount = visit - 1;
             MenuScene.isReview = false;
-            if (visit % 2 == 1) play.Scene.PressHomeButton();
-            else play.Driver.ReleaseKey(Key.Escape);
+            if (visit % 2 == 1) play.Press("home button");
+            else play.Input.ReleaseKey(Key.Escape);
             play.Step(2);
             Assert.Equal("MenuScene", play.World.Scenes.Current);
             Assert.Equal(visit, PopShapeScene.homeButtonPressCount);
@@ -121,13 +120,13 @@ public class PlaySceneTests
         var calls = new List<(Action? Show, Action? Close)>();
         RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return true; };
 
-        play.Scene.PressHomeButton();
-        play.Step();
+        play.Press("home button");
+        play.Step(); // the scene load takes effect in the next frame
         Assert.Equal("MenuScene", play.World.Scenes.Current);
 
         using var again = new PlaySceneHost();
         RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return false; };
-        again.Scene.PressHomeButton();
+        again.Press("home button");
 
         Assert.Equal(2, calls.Count);
         Assert.NotNull(calls[0].Show);
