@@ -87,6 +87,8 @@ public sealed class DesktopHost
         var platform = new DesktopPlatform();
         var world = new World(platform, dataFolder);
         platform.Log = world.Log;
+        platform.Toast = message => ToastOverlay.Show(world, message, 3f);
+        platform.PostToMainThread = world.MainThread.Post;
         // The Java classes the game's bridges call: vibration, mail and toast.
         DesktopPlugins.Register(world);
 #if DEBUG

@@ -77,8 +77,20 @@ public sealed class InputState
     /// <summary>True in the frame the button went up.</summary>
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseUp[button];
 
-    /// <summary>True when the key was released during this frame.</summary>
-    public bool GetKeyUp(Key key) => keysReleased.Contains(key);
+    /// <summary>
+    /// A layer over the game (a full-screen ad) that takes every key while it answers true: the game's key
+    /// reads then see nothing, and the layer reads the keys through <see cref="GetCapturedKeyUp"/>.
+    /// </summary>
+    public Func<bool>? KeyCapture { get; set; }
+
+    /// <summary>True while <see cref="KeyCapture"/> takes the keys away from the game.</summary>
+    public bool AreKeysCaptured => KeyCapture?.Invoke() == true;
+
+    /// <summary>True when the key was released during this frame, unless a layer over the game takes the keys.</summary>
+    public bool GetKeyUp(Key key) => keysReleased.Contains(key) && !AreKeysCaptured;
+
+    /// <summary>The key's release as the capturing layer sees it, whether or not the keys are captured.</summary>
+    public bool GetCapturedKeyUp(Key key) => keysReleased.Contains(key);
 
     /// <summary>Host: sets the screen size in pixels.</summary>
     public void SetScreenSize(int width, int height)
@@ -114,7 +126,7 @@ public sealed class InputState
     public void AddScroll(Vector2 delta) => ScrollDelta += delta;
 
     /// <summary>True when the key auto-repeated this frame while held (editing keys repeat; the release still comes last).</summary>
-    public bool GetKeyRepeat(Key key) => keysRepeated.Contains(key);
+    public bool GetKeyRepeat(Key key) => keysRepeated.Contains(key) && !AreKeysCaptured;
 
     /// <summary>Host: the held key auto-repeated this frame (not for its first press).</summary>
     public void RepeatKey(Key key) => keysRepeated.Add(key);

@@ -21,6 +21,14 @@ public abstract class HeadlessTest : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>The first active object of that name, in drawing order; fails when there is none.</summary>
+    public SceneObject Named(string name)
+    {
+        SceneObject? found = null;
+        World.VisitObjects(o => found ??= o.Name == name ? o : null);
+        return found ?? throw new InvalidOperationException($"No active object is named '{name}'.");
+    }
+
     /// <summary>Screen pixels (origin bottom left) of a UI element's centre, or of a 3D object as the first camera sees it.</summary>
     public Vector2 ScreenCentreOf(SceneObject obj)
     {

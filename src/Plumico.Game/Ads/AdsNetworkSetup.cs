@@ -15,8 +15,9 @@ public static class AdsNetworkSetup
     /// <summary>
     /// Creates the network for a behaviour name ("test", "nofill", "slow", "fail-open", "off"; an unknown
     /// name is reported and "test" used), makes it the framework's network and adds its overlay.
+    /// <paramref name="factory"/> makes the network instead of the threaded one of a real run.
     /// </summary>
-    public static TestAdNetwork Install(World world, string behaviour)
+    public static TestAdNetwork Install(World world, string behaviour, Func<AdNetworkSettings, Action<Action>, TestAdNetwork>? factory = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var settings = AdNetworkSettings.FromName(behaviour ?? "");
@@ -27,7 +28,8 @@ public static class AdsNetworkSetup
         }
         Network?.Dispose();
         // Ad time follows the frames' real time, so scripted runs see the same ads at the same frames.
-        var network = TestAdNetwork.CreateThreaded(settings, new FrameAdClock(), world.MainThread.Post);
+        var network = factory?.Invoke(settings, world.MainThread.Post)
+            ?? TestAdNetwork.CreateThreaded(settings, new FrameAdClock(), world.MainThread.Post);
         network.Log = world.Log.Error;
         Network = network;
         ADSAPI.Sdk = network;

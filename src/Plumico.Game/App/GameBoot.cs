@@ -25,9 +25,10 @@ public static class GameBoot
         // --screen-log: the only thing that switches the screen log on.
         if (options.ScreenLog) ScreenLogPanel.Open(world);
         // --ads: how the test ad network behaves; --ads-lab: open the ad lab.
-        AdsNetworkSetup.Install(world, options.Ads);
+        AdsNetworkSetup.Install(world, options.Ads, options.AdNetworkFactory);
         AdsLab.Register(world);
-        MenuSceneBuilder.Register(world, MenuCatalogue.Fill);
+        // The menu carries the app object: its first load starts the services and shows the loading screen.
+        MenuSceneBuilder.Register(world, MenuCatalogue.Fill, withAppShell: true);
         PopShapeSceneBuilder.Register(world);
         if (options.AdsLab) return AdsLab.SceneName;
         // --toy ID: straight into the play scene with that toy (the host has checked the id).

@@ -29,6 +29,12 @@ public sealed class GameSettings
 
     public string[] TestDeviceIds { get; init; } = [];
 
+    /// <summary>
+    /// The store's web page for a package, an https address holding "{packageId}"; a desktop, which has no
+    /// store app, opens it for the game's "market://details?id=..." addresses.
+    /// </summary>
+    public string StorePageUrl { get; init; } = "";
+
     /// <summary>Reads the file (missing or malformed: defaults with a log line), then applies environment overrides.</summary>
     public static GameSettings Load(string path, DebugLog? log = null)
     {
@@ -59,6 +65,7 @@ public sealed class GameSettings
             InterstitialAdUnitId = Env(nameof(InterstitialAdUnitId), InterstitialAdUnitId),
             SplashAdUnitId = Env(nameof(SplashAdUnitId), SplashAdUnitId),
             RewardedAdUnitId = Env(nameof(RewardedAdUnitId), RewardedAdUnitId),
+            StorePageUrl = Env(nameof(StorePageUrl), StorePageUrl),
             TestDeviceIds = Environment.GetEnvironmentVariable("PLUMICO_TESTDEVICEIDS") is { Length: > 0 } ids
                 ? ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 : TestDeviceIds,

@@ -1,3 +1,5 @@
+using Plumico.Services.Ads;
+
 namespace Plumico.Game.App;
 
 /// <summary>What the person starting the game asked for on the command line; the desktop host fills it.</summary>
@@ -8,6 +10,12 @@ public sealed record LaunchOptions
 
     /// <summary>Behaviour of the test ad network: test, nofill, slow, fail-open or off.</summary>
     public string Ads { get; init; } = "test";
+
+    /// <summary>
+    /// Makes the test ad network from its settings and the main thread's posting action; null makes the
+    /// threaded one of a real run. Tests give a deterministic network here.
+    /// </summary>
+    public Func<AdNetworkSettings, Action<Action>, TestAdNetwork>? AdNetworkFactory { get; init; }
 
     /// <summary>Open the ad lab scene instead of the game.</summary>
     public bool AdsLab { get; init; }

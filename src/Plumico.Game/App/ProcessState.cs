@@ -23,10 +23,16 @@ public static class ProcessState
     {
         GameSettings.Current = new GameSettings();
 
-        // The ad framework, its network and the ad lab.
+        // The ad framework, its network, the game's ad set-up and the ad lab.
         ADSAPI.ResetProcessState();
         AdsNetworkSetup.ResetProcessState();
+        Ads.Ads.ResetProcessState();
         AdsLab.ResetProcessState();
+
+        // The app shell: its singletons and the loading screen.
+        AppSingleton.inst = null;
+        AdsSingleton.inst = null;
+        FakeLoading.ResetProcessState();
 
         // Remote configuration: the game's side, then the client and its analytics and service stand-ins.
         FirebaseAPI.ResetProcessState();
@@ -40,11 +46,9 @@ public static class ProcessState
         MenuScene.currentTab = 0;
         MenuScene.currentScroll = 0;
         MenuScene.isReview = false;
-        MenuRewardedFlow.Source = () => null;
         PopShapeScene.currentVezorPrefabScript = null;
         PopShapeScene.homeButtonPressCount = 0;
         PopShape.random = new Random();
-        RepeatableAdSeam.Handler = null;
 
         // The bridges' cached plug-ins and activity.
         VibroByZavik.activityClass = null;

@@ -68,7 +68,7 @@ public class MenuVezorButton : Component
         if (imageShad.IsAlive()) imageShad.Color = new Color(bg.R, bg.G, bg.B, 1f);
         CheckIsAd();
         newIcon?.SetActive(popShape.isNew);
-        var flow = MenuRewardedFlow.Current;
+        var flow = Ads.Ads.simpleRewardedAd;
         SetReadyIcons(flow is not null && flow.isReady);
         if (isSubscribed) return;
         isSubscribed = true;
@@ -104,7 +104,7 @@ public class MenuVezorButton : Component
     {
         if (!isSubscribed) return;
         // The flow outlives every button: unhook so it never calls into a destroyed one.
-        var flow = subscribedFlow ?? MenuRewardedFlow.Current;
+        var flow = subscribedFlow;
         if (flow is not null)
         {
             flow.OnPreparing -= onRewardedAdPreparing!;

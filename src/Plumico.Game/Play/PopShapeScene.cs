@@ -136,7 +136,7 @@ public sealed class PopShapeScene : Component
     public void PressHomeButton()
     {
         onAdShowNothing ??= static () => { };
-        RepeatableAdSeam.TryToShowRepeatableAd(onAdShowNothing, null);
+        Ads.Ads.TryToShowRepeatableAd(onAdShowNothing, null);
         homeButtonPressCount++;
         if (homeButtonPressCount == 2) MenuScene.isReview = true;
         World.Scenes.Load("MenuScene");

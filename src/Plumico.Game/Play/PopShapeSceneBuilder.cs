@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumico.Engine;
 using Plumico.Game.Toys;
+using Plumico.Game.UiKit;
 
 namespace Plumico.Game.Play;
 
@@ -17,8 +18,8 @@ public static class PopShapeSceneBuilder
     /// <summary>Space between a button and the window's edge, in canvas units.</summary>
     private const float EdgeMargin = 18f;
 
-    /// <summary>Extra space under the lower buttons, so a banner at the bottom does not cover them.</summary>
-    private const float BottomClearance = 64f;
+    /// <summary>Extra space under the lower buttons; the safe area's banner padding keeps them clear of the banner.</summary>
+    private const float BottomClearance = 0f;
 
     /// <summary>Tint of a switch that is on.</summary>
     public static readonly Color EnabledColor = Color.White;
@@ -85,6 +86,8 @@ public static class PopShapeSceneBuilder
         vibro.OnClick.AddListener(scene.PressVibroButton);
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
+        // Last, so every button of the interface moves into the zone that ends above the banner.
+        SafeAreaBuilder.Add(canvas, Color.Clear);
     }
 
     /// <summary>A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner.</summary>

@@ -152,7 +152,10 @@ internal sealed class FakeBanner(string adUnitId) : IBannerView
         Destroyed = true;
     }
 
-    public float GetHeightInPixels() => 50;
+    /// <summary>The height the view reports, in pixels.</summary>
+    public float HeightInPixels { get; set; } = 50;
+
+    public float GetHeightInPixels() => HeightInPixels;
 
     public AdResponseInfo? GetResponseInfo() => new("resp-7", AdUnitId, "fake");
 

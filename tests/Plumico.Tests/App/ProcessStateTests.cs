@@ -34,10 +34,11 @@ public sealed class ProcessStateTests : IDisposable
         MenuScene.currentTab = 3;
         MenuScene.currentScroll = 120;
         MenuScene.popitsUniqueIdsAdShowed.Add("seen");
-        MenuRewardedFlow.Source = () => new SimpleRewardedAd("", false);
+        Game.Ads.Ads.simpleRewardedAd = new SimpleRewardedAd("", false);
+        AppSingleton.inst = new SceneObject("app").AddComponent<AppSingleton>();
+        FakeLoading.isLoaded = true;
         PopShapeScene.currentVezorPrefabScript = new SceneObject("toy").AddComponent<PopShape>();
         PopShapeScene.homeButtonPressCount = 2;
-        RepeatableAdSeam.Handler = (_, _) => true;
         VibroByZavik.initialized = MailToByZavik.initialized = true;
         Toast.toastString = "hello";
 
@@ -49,9 +50,10 @@ public sealed class ProcessStateTests : IDisposable
         Assert.Equal((false, ""), (ScreenLog.canWriteLog, ScreenLog.log));
         Assert.Equal((0, 0f), (MenuScene.currentTab, MenuScene.currentScroll));
         Assert.Empty(MenuScene.popitsUniqueIdsAdShowed);
-        Assert.Null(MenuRewardedFlow.Current);
+        Assert.Null(Game.Ads.Ads.simpleRewardedAd);
+        Assert.Null(AppSingleton.inst);
+        Assert.False(FakeLoading.isLoaded);
         Assert.Equal((null, 0), (PopShapeScene.currentVezorPrefabScript, PopShapeScene.homeButtonPressCount));
-        Assert.False(RepeatableAdSeam.TryToShowRepeatableAd(null, null));
         Assert.Equal((false, false, ""), (VibroByZavik.initialized, MailToByZavik.initialized, Toast.toastString));
     }
 

@@ -37,21 +37,23 @@ public sealed class MenuEndToEndTests : IDisposable
         string start = Path.Combine(folder, "start.png"), before = Path.Combine(folder, "before.png");
         string playing = Path.Combine(folder, "playing.png"), after = Path.Combine(folder, "after.png");
         string script = Path.Combine(folder, "loop.txt");
+        // With ads off the start-up loading screen ends by its timer: 30 frames, 5 s of filling, 1 s of hiding.
+        const int ready = 400;
         File.WriteAllText(script, $"""
             # choose the animals page on the strip, open its first toy, come back with the back key
-            at 4 screenshot {start}
-            at 5 mouse move {tab.X} {tab.Y}
-            at 6 mouse down left
-            at 8 mouse up left
-            at 70 screenshot {before}
-            at 72 mouse move {card.X} {card.Y}
-            at 73 mouse down left
-            at 75 mouse up left
-            at 110 screenshot {playing}
-            at 112 key escape
+            at {ready + 4} screenshot {start}
+            at {ready + 5} mouse move {tab.X} {tab.Y}
+            at {ready + 6} mouse down left
+            at {ready + 8} mouse up left
+            at {ready + 70} screenshot {before}
+            at {ready + 72} mouse move {card.X} {card.Y}
+            at {ready + 73} mouse down left
+            at {ready + 75} mouse up left
+            at {ready + 110} screenshot {playing}
+            at {ready + 112} key escape
             """);
 
-        var run = GameProcess.Run(["--hidden", "--size", $"{Width}x{Height}", "--ads", "off", "--frames", "190", "--input-script", script, "--screenshot", after]);
+        var run = GameProcess.Run(["--hidden", "--size", $"{Width}x{Height}", "--ads", "off", "--frames", $"{ready + 190}", "--input-script", script, "--screenshot", after]);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var (s, b, p, a) = (PngImage.Load(start), PngImage.Load(before), PngImage.Load(playing), PngImage.Load(after));

@@ -85,7 +85,7 @@ public class MenuVezorButtonTests
     {
         using var menu = new MenuFixture();
         var (flow, sdk) = StartedFlow();
-        MenuRewardedFlow.Source = () => flow;
+        Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
         menu.World.Scenes.Load("MenuScene");
         menu.Host.Step(2);
         var buttons = Buttons(menu);
@@ -105,7 +105,7 @@ public class MenuVezorButtonTests
     {
         using var menu = new MenuFixture();
         var (flow, _) = StartedFlow();
-        MenuRewardedFlow.Source = () => flow;
+        Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
         int before = Listeners(flow, "onReady");
         menu.World.Scenes.Load("MenuScene");
         menu.Host.Step(2);

@@ -71,12 +71,7 @@ internal sealed class PlaySceneHost : GameTest
     public void Tap(Pop pop, int finger = 1) => Tap(ScreenOf(pop), finger);
 
     /// <summary>Clicks one of the scene's on-screen buttons: "home button", "sound button", "vibro button", "colour button" or "flip button".</summary>
-    public void Press(string buttonName)
-    {
-        SceneObject? button = null;
-        World.VisitObjects(o => button ??= o.Name == buttonName && o.GetComponent<Button>() is not null ? o : null);
-        ClickCentreOf(button ?? throw new InvalidOperationException($"The play scene has no button '{buttonName}'."));
-    }
+    public void Press(string buttonName) => ClickCentreOf(Named(buttonName));
 
     /// <summary>Taps every bubble that stands out on the side facing the player.</summary>
     public void PressWholeSide()

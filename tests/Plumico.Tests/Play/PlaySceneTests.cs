@@ -1,4 +1,6 @@
 using Plumico.Engine;
+using Plumico.Game.Ads;
+using Plumico.Tests.Ads;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Game.Toys;
@@ -114,24 +116,47 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void Home_offers_the_repeatable_ad_with_one_shared_start_callback_and_loads_the_menu_at_once()
+    public void Home_shows_the_repeatable_ad_once_its_interval_has_passed_and_loads_the_menu_at_once_either_way()
     {
         using var play = new PlaySceneHost();
-        var calls = new List<(Action? Show, Action? Close)>();
-        RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return true; };
-
+        var sdk = new FakeAdNetwork();
+        ADSAPI.Sdk = sdk;
+        // Without a repeatable interstitial home goes straight back.
         play.Press("home button");
         play.Step(); // the scene load takes effect in the next frame
         Assert.Equal("MenuScene", play.World.Scenes.Current);
 
-        using var again = new PlaySceneHost();
-        RepeatableAdSeam.Handler = (show, close) => { calls.Add((show, close)); return false; };
-        again.Press("home button");
+        Revisit(play);
+        var repeatable = Plumico.Game.Ads.Ads.simpleRepeatableAd = new SimpleRepeatableAd("unit", 1, false);
+        ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(true);
+        ADSAPI.Initialize();
+        for (int i = 0; i < 30; i++) ADSAPI.UpdateTick(1f / 60f);
+        sdk.CompleteInitialization();
+        ADSAPI.UpdateTick(1f / 60f);
+        ADSAPI.UpdateTick(1f / 60f);
+        var ad = sdk.FillInterstitial();
+        ADSAPI.UpdateTick(1f);
+        Assert.False(repeatable.isDone);
+        play.Press("home button");
+        ADSAPI.UpdateTick(1f / 60f);
+        Assert.Equal(0, ad.ShowCalls);
 
-        Assert.Equal(2, calls.Count);
-        Assert.NotNull(calls[0].Show);
-        Assert.Same(calls[0].Show, calls[1].Show);
-        Assert.Null(calls[0].Close);
+        Revisit(play);
+        ADSAPI.UpdateTick(1f);
+        Assert.True(repeatable.isReady);
+        play.Press("home button");
+        ADSAPI.UpdateTick(1f / 60f);
+        Assert.Equal(1, ad.ShowCalls);
+        play.Step();
+        Assert.Equal("MenuScene", play.World.Scenes.Current);
+    }
+
+    /// <summary>Opens the play scene again in the same process, as the menu's toy button does.</summary>
+    private static void Revisit(PlaySceneHost play)
+    {
+        play.World.Scenes.Load(PopShapeScene.SceneName);
+        play.Step();
+        Assert.Equal(PopShapeScene.SceneName, play.World.Scenes.Current);
     }
 
     [Fact]

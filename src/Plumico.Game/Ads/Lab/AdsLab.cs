@@ -84,6 +84,9 @@ public static class AdsLab
         rewarded.ad.OnEarned += reward => Note($"Rewarded unit OnEarned {reward.Type} {reward.Amount}");
         rewarded.ad.OnFailedToOpen += () => Note("Rewarded unit OnFailedToOpen");
         ADSAPI.Initialize();
+        // The privacy switches as the game sets them, so the lab shows what the network was told.
+        ADSAPI.RequireSdk().Mediation.SetAgeRestrictedUser(true);
+        ADSAPI.RequireSdk().Mediation.SetUserConsent(false);
         Note("ADSAPI Initialize");
     }
 

@@ -141,9 +141,12 @@ internal sealed class AdsLabStatus : Component
         if (AdsLab.rewarded is { } w && rewarded is not null)
             rewarded.Value = $"{Flags(w.isReady, w.isPreparing)}\nunit {(w.ad.isLoaded ? "loaded" : "not loaded")}";
         if (ads is not null)
-            ads.Value = $"{(ADSAPI.isAdsEnabled ? "enabled" : "disabled")} · start-up {(ADSAPI.isInitializeEnd ? "ended" : ADSAPI.isInitialized ? "SDK up" : "waiting")}";
+            ads.Value = $"{(ADSAPI.isAdsEnabled ? "enabled" : "disabled")} · start-up {(ADSAPI.isInitializeEnd ? "ended" : ADSAPI.isInitialized ? "SDK up" : "waiting")}"
+                + $"\nage-restricted {Switch(n?.Mediation.IsAgeRestrictedUser)} · consent {Switch(n?.Mediation.HasUserConsent)}";
         if (events is not null) events.Value = string.Join('\n', AdsLab.Events);
     }
+
+    private static string Switch(bool? value) => value switch { true => "on", false => "off", null => "not set" };
 
     private static string Flags(bool ready, bool preparing) => ready ? "ready" : preparing ? "preparing" : "waiting for start-up";
 }

@@ -25,6 +25,9 @@ internal static class MenuLook
     public static readonly Color Primary = Color.FromHex("#FF7A9A");
     public static readonly Color Secondary = Color.FromHex("#EFEAFB");
 
+    /// <summary>The strip behind the bottom banner, so the banner sits on a dock instead of over the shop.</summary>
+    public static readonly Color BannerDock = Color.FromHex("#F4ECF8");
+
     /// <summary>Width of the menu column and of one tab page.</summary>
     public const float ColumnWidth = 450;
 

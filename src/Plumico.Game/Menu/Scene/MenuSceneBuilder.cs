@@ -1,5 +1,7 @@
 using System.Numerics;
 using Plumico.Engine;
+using Plumico.Game.App;
+using Plumico.Game.UiKit;
 
 namespace Plumico.Game.Menu.Scene;
 
@@ -16,20 +18,25 @@ public static class MenuSceneBuilder
     /// <summary>The labels of the pages, in tab order.</summary>
     public static readonly IReadOnlyList<string> TabLabels = ["All", "Geometry", "Characters", "Animals", "Food", "Plants", "Other"];
 
-    /// <summary>Registers the scene with a catalogue source that fills the menu's <see cref="PopitsDB"/> on every build.</summary>
-    public static void Register(World world, Action<PopitsDB> fillCatalogue)
+    /// <summary>
+    /// Registers the scene with a catalogue source that fills the menu's <see cref="PopitsDB"/> on every build;
+    /// <paramref name="withAppShell"/> adds the app object and the start-up loading screen, as the game has them.
+    /// </summary>
+    public static void Register(World world, Action<PopitsDB> fillCatalogue, bool withAppShell = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(fillCatalogue);
-        world.Scenes.Register(SceneName, w => Build(w, fillCatalogue));
+        world.Scenes.Register(SceneName, w => Build(w, fillCatalogue, withAppShell));
     }
 
     /// <summary>Creates every object of the menu scene in <paramref name="world"/> and returns its controller.</summary>
-    public static MenuScene Build(World world, Action<PopitsDB> fillCatalogue)
+    public static MenuScene Build(World world, Action<PopitsDB> fillCatalogue, bool withAppShell = false)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        if (withAppShell) AppShellBuilder.Build(world, LoadingScreenBuilder.Build(world));
         var canvasObj = world.CreateObject("menu canvas", null, RectTransformKind.Rect);
         // The whole design area stays on screen: tall windows match its width, wide ones its height.
-        canvasObj.AddComponent<Canvas>(c =>
+        var canvas = canvasObj.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = new Vector2(MenuLook.ColumnWidth, MenuLook.DesignHeight);
             c.ScreenMatchMode = ScreenMatchMode.Expand;
@@ -46,6 +53,8 @@ public static class MenuSceneBuilder
             t.tabWidth = (int)MenuLook.ColumnWidth;
         });
         Strip(column, tabs);
+        // The column ends above the banner; the backdrop stays whole behind it, the dialogs cover everything.
+        SafeAreaBuilder.Add(canvas, MenuLook.BannerDock, firstChild: 1);
 
         var db = canvasObj.AddComponent<PopitsDB>(fillCatalogue);
         var exit = MenuDialogs.Exit(canvasObj);

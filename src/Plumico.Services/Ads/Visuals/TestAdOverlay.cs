@@ -9,7 +9,9 @@ namespace Plumico.Services.Ads;
 /// interstitial card, rewarded video or banner landing card. It lives on its own canvas above every
 /// other one and survives scene loads, and it publishes the frame time to a network that keeps it
 /// (<see cref="FrameAdClock"/>). While a full-screen ad is open a dimmed backdrop catches every
-/// pointer, so the game's buttons get nothing and <see cref="UiSystem.IsPointerOverUI()"/> answers true.
+/// pointer, so the game's buttons get nothing and <see cref="UiSystem.IsPointerOverUI()"/> answers true,
+/// and the overlay takes the keys: the back key closes the ad once its close button is there, and
+/// never reaches the game underneath.
 /// </summary>
 public sealed class TestAdOverlay : Component
 {
@@ -23,6 +25,7 @@ public sealed class TestAdOverlay : Component
     private SceneObject fullScreen = null!;
     private Canvas canvas = null!;
     private AdPresentation? shown;
+    private Func<bool>? capture;
 
     /// <summary>The network whose ads are drawn; set when the overlay is made.</summary>
     public TestAdNetwork? Network { get; set; }
@@ -62,12 +65,21 @@ public sealed class TestAdOverlay : Component
             cards[format] = new AdCard(World, fullScreen.Transform, format);
         if (Network is { } n) cards[AdFormat.Rewarded].Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
         fullScreen.SetActive(false);
+        capture = () => IsBlockingInput;
+        Input.KeyCapture = capture;
         Sync();
     }
 
     protected override void OnFrame()
     {
         if (Network?.Clock is FrameAdClock clock) clock.Publish(Time.UnscaledTime);
+        // The back key belongs to the ad on screen, as it would on a phone: it closes it when it may.
+        if (IsBlockingInput && Input.GetCapturedKeyUp(Key.Escape)) shown?.Close();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Input.KeyCapture == capture) Input.KeyCapture = null;
     }
 
     protected override void OnLateFrame() => Sync();
