@@ -91,6 +91,7 @@ public sealed class DesktopHost
         platform.PostToMainThread = world.MainThread.Post;
         // The Java classes the game's bridges call: vibration, mail and toast.
         DesktopPlugins.Register(world);
+        world.App.Version = BuildVersion.Of(typeof(DesktopHost).Assembly);
 #if DEBUG
         world.App.IsDevelopmentBuild = true;
 #endif

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plumico.Game.App;
+using Plumico.Services.Review;
 
 namespace Plumico.Desktop;
 
@@ -11,6 +12,9 @@ public sealed record HostOptions
 {
     /// <summary>Ad network behaviours that <c>--ads</c> accepts.</summary>
     public static readonly IReadOnlyList<string> AdModes = ["test", "nofill", "slow", "fail-open", "off"];
+
+    /// <summary>Review client behaviours that <c>--review</c> accepts.</summary>
+    public static IReadOnlyList<string> ReviewModes => ReviewService.ModeNames;
 
     /// <summary>Print the usage and exit 0.</summary>
     public bool Help { get; init; }
@@ -47,6 +51,9 @@ public sealed record HostOptions
 
     /// <summary>Behaviour of the test ad network: one of <see cref="AdModes"/>.</summary>
     public string Ads { get; init; } = "test";
+
+    /// <summary>Behaviour of the store's review client: one of <see cref="ReviewModes"/>.</summary>
+    public string Review { get; init; } = "decline";
 
     /// <summary>Open the ad lab scene.</summary>
     public bool AdsLab { get; init; }
@@ -86,6 +93,9 @@ public sealed record HostOptions
           --ads test|nofill|slow|fail-open|off
                                      behaviour of the test ad network (default test)
           --ads-lab                  open the ad lab
+          --review decline|fail-load|fail-show|card
+                                     behaviour of the store's review client (default decline: the
+                                     desktop has no review card; card shows a TEST stand-in card)
           --remote-config URL|PATH|off
                                      remote-configuration source (default: the shipped file)
           --screen-log               switch the on-screen log on
@@ -150,6 +160,10 @@ public sealed record HostOptions
                     if (Value() is { } ads && AdModes.Contains(ads)) o = o with { Ads = ads };
                     else error = "--ads needs one of " + string.Join(", ", AdModes);
                     break;
+                case "--review":
+                    if (Value() is { } review && ReviewModes.Contains(review)) o = o with { Review = review };
+                    else error = "--review needs one of " + string.Join(", ", ReviewModes);
+                    break;
                 case "--remote-config":
                     if (Value() is { Length: > 0 } rc) o = o with { RemoteConfig = rc };
                     else error = "--remote-config needs an address, a file path or off";
@@ -168,6 +182,7 @@ public sealed record HostOptions
     {
         Toy = Toy,
         Ads = Ads,
+        Review = Review,
         AdsLab = AdsLab,
         RemoteConfig = RemoteConfig,
         ScreenLog = ScreenLog,

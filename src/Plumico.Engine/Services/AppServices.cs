@@ -12,6 +12,9 @@ public interface IPlatform
 
     string OperatingSystem { get; }
 
+    /// <summary>The operating system's family; the running system's unless a platform says otherwise.</summary>
+    OperatingSystemFamily OperatingSystemFamily => OperatingSystemFamilies.Current;
+
     /// <summary>Whether debug lines also go to the console.</summary>
     bool WritesLogToConsole { get; }
 }
@@ -47,8 +50,8 @@ public sealed class AppServices
         this.log = log;
     }
 
-    /// <summary>The app's version string ("1.0.0" unless the host sets it).</summary>
-    public string Version { get; set; } = "1.0.0";
+    /// <summary>The app's version string: the build's informational version unless the host sets another.</summary>
+    public string Version { get; set; } = BuildVersion.Of(typeof(AppServices).Assembly);
 
     public bool IsDevelopmentBuild { get; set; }
 
@@ -59,7 +62,10 @@ public sealed class AppServices
 
     public string DeviceModel => platform.DeviceModel;
 
+    /// <summary>The operating system's description, as the platform words it.</summary>
     public string OperatingSystem => platform.OperatingSystem;
+
+    public OperatingSystemFamily OperatingSystemFamily => platform.OperatingSystemFamily;
 
     public void Quit() => QuitRequested = true;
 

@@ -34,6 +34,10 @@ public static class Sprites
         return new Sprite(new ShapePainter(128, 128).Ring(new Vector2(64), 63 - t * 0.5f, t, Color.White).ToTexture("ring")) { Name = "ring" };
     });
 
+    /// <summary>A white five-pointed star, 128 pixels across, drawn 32 units across at its natural size.</summary>
+    public static Sprite Star() => Get("star", () =>
+        new Sprite(new ShapePainter(128, 128).Star(new Vector2(64, 61), 62, 27, 5, Color.White).ToTexture("star"), default, 4f) { Name = "star" });
+
     /// <summary>A white rounded rectangle, 9-sliced so its corners keep <paramref name="radius"/> canvas units at any size.</summary>
     public static Sprite RoundedRect(float radius) => Get($"rr:{radius:0.##}", () =>
     {

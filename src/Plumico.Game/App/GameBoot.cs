@@ -5,6 +5,7 @@ using Plumico.Game.Menu.Scene;
 using Plumico.Game.Play;
 using Plumico.Game.UiKit;
 using Plumico.Services.RemoteConfig;
+using Plumico.Services.Review;
 
 namespace Plumico.Game.App;
 
@@ -27,6 +28,8 @@ public static class GameBoot
         // --ads: how the test ad network behaves; --ads-lab: open the ad lab.
         AdsNetworkSetup.Install(world, options.Ads, options.AdNetworkFactory);
         AdsLab.Register(world);
+        // --review: how the store's review client answers (the desktop's own declines at once).
+        ConfigureReview(world, options.Review);
         // The menu carries the app object: its first load starts the services and shows the loading screen.
         MenuSceneBuilder.Register(world, MenuCatalogue.Fill, withAppShell: true);
         PopShapeSceneBuilder.Register(world);
@@ -34,5 +37,13 @@ public static class GameBoot
         // --toy ID: straight into the play scene with that toy (the host has checked the id).
         if (options.Toy is { } toy && ToyLaunch.Choose(toy)) return PopShapeScene.SceneName;
         return MenuSceneBuilder.SceneName;
+    }
+
+    private static void ConfigureReview(World world, string? name)
+    {
+        var mode = ReviewService.ModeFromName(name);
+        if (mode is null)
+            world.Log.Error($"Unknown review behaviour '{name}'; expected one of {string.Join(", ", ReviewService.ModeNames)}. Using 'decline'.");
+        ReviewService.Configure(world, mode ?? ReviewMode.Decline);
     }
 }

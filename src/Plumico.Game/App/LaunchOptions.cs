@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>Remote-configuration source: an address, a file path, "off", or null for the shipped file.</summary>
     public string? RemoteConfig { get; init; }
 
+    /// <summary>Behaviour of the store's review client: decline, fail-load, fail-show or card.</summary>
+    public string Review { get; init; } = "decline";
+
     /// <summary>Switch the screen log on and show its panel.</summary>
     public bool ScreenLog { get; init; }
 

@@ -4,9 +4,13 @@ using Plumico.Game.Ads.Lab;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Game.Plugins;
+using Plumico.Game.Rating;
 using Plumico.Game.RemoteConfig;
+using Plumico.Game.Review;
 using Plumico.Game.UiKit;
+using Plumico.Game.Update;
 using Plumico.Services.RemoteConfig;
+using Plumico.Services.Review;
 
 namespace Plumico.Game.App;
 
@@ -40,6 +44,12 @@ public static class ProcessState
         RemoteConfigService.ResetProcessState();
 
         ScreenLog.ResetProcessState();
+
+        // The prompts: the update dialog, the rating flow and the store review client.
+        UpdateDialog.isShowedInSession = false;
+        RateCustom.ResetProcessState();
+        InAppReview.ResetProcessState();
+        ReviewService.ResetProcessState();
 
         // What passes between the menu and the play scene.
         MenuScene.popitsUniqueIdsAdShowed.Clear();

@@ -3,12 +3,16 @@ namespace Plumico.Services.Ads;
 /// <summary>The full-screen side of the network: opening, rewarding, closing and clicking what is on screen.</summary>
 public sealed partial class TestAdNetwork
 {
+    // Shows asked for whose open latency has not run out yet.
+    private int opening;
+
     /// <summary>Starts presenting a full-screen ad: it opens (or fails to) after the open latency.</summary>
     internal void Present(TestFullScreenAd ad, Action<AdReward>? onEarned)
     {
         string? failure;
         lock (gate)
         {
+            opening++;
             failure = ad.WasShown ? "The ad has already been shown; load a new one."
                 : presentation is not null ? "Another full-screen ad is already on screen."
                 : null;
@@ -43,6 +47,7 @@ public sealed partial class TestAdNetwork
         };
         lock (gate)
         {
+            opening--;
             if (failure is null && presentation is not null) failure = "Another full-screen ad is already on screen.";
             if (failure is null && !ad.IsDestroyed) presentation = shown;
         }

@@ -90,6 +90,15 @@ public sealed partial class TestAdNetwork : IAdNetwork, IDisposable
         get { lock (gate) return presentation; }
     }
 
+    /// <summary>
+    /// True from a full-screen ad's show until its content has closed or failed to open, the opening time
+    /// included: a game keeps its own questions back meanwhile.
+    /// </summary>
+    public bool IsFullScreenBusy
+    {
+        get { lock (gate) return presentation is not null || opening > 0; }
+    }
+
     /// <summary>Copies the banner views that are on screen now (loaded, not hidden, not destroyed) into <paramref name="into"/>.</summary>
     public void GetVisibleBanners(List<TestBannerView> into)
     {

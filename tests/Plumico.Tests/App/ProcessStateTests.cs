@@ -5,8 +5,11 @@ using Plumico.Game.App;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Game.Plugins;
+using Plumico.Game.Rating;
 using Plumico.Game.RemoteConfig;
+using Plumico.Game.Review;
 using Plumico.Game.UiKit;
+using Plumico.Game.Update;
 using Plumico.Services.RemoteConfig;
 
 namespace Plumico.Tests.App;
@@ -37,6 +40,7 @@ public sealed class ProcessStateTests : IDisposable
         Game.Ads.Ads.simpleRewardedAd = new SimpleRewardedAd("", false);
         AppSingleton.inst = new SceneObject("app").AddComponent<AppSingleton>();
         FakeLoading.isLoaded = true;
+        UpdateDialog.isShowedInSession = RateCustom.isShowenInSession = InAppReview.isInitialized = true;
         PopShapeScene.currentVezorPrefabScript = new SceneObject("toy").AddComponent<PopShape>();
         PopShapeScene.homeButtonPressCount = 2;
         VibroByZavik.initialized = MailToByZavik.initialized = true;
@@ -53,6 +57,7 @@ public sealed class ProcessStateTests : IDisposable
         Assert.Null(Game.Ads.Ads.simpleRewardedAd);
         Assert.Null(AppSingleton.inst);
         Assert.False(FakeLoading.isLoaded);
+        Assert.Equal((false, false, false), (UpdateDialog.isShowedInSession, RateCustom.isShowenInSession, InAppReview.isInitialized));
         Assert.Equal((null, 0), (PopShapeScene.currentVezorPrefabScript, PopShapeScene.homeButtonPressCount));
         Assert.Equal((false, false, ""), (VibroByZavik.initialized, MailToByZavik.initialized, Toast.toastString));
     }

@@ -14,13 +14,14 @@ public class HostOptionsTests
         Assert.Equal((540, 960), (o!.Width, o.Height));
         Assert.False(o.Hidden || o.Demo || o.IsScripted);
         Assert.Equal("test", o.Ads);
+        Assert.Equal("decline", o.Review);
     }
 
     [Fact]
     public void Every_option_is_read_and_passed_on_to_the_game()
     {
         var (o, error) = HostOptions.Parse(["--size", "800x600", "--hidden", "--data-dir", "d", "--frames", "12", "--screenshot", "s.png",
-            "--input-script", "in.txt", "--frame-stats", "--toy", "heart", "--ads", "fail-open", "--ads-lab", "--remote-config", "off",
+            "--input-script", "in.txt", "--frame-stats", "--toy", "heart", "--ads", "fail-open", "--review", "fail-show", "--ads-lab", "--remote-config", "off",
             "--screen-log", "--demo", "--list-toys"]);
 
         Assert.Null(error);
@@ -30,6 +31,7 @@ public class HostOptionsTests
         Assert.Equal(Path.GetFullPath("in.txt"), o.InputScript);
         var launch = o.ToLaunchOptions("/assets");
         Assert.Equal(("heart", "fail-open", true, "off", true, "/assets"), (launch.Toy, launch.Ads, launch.AdsLab, launch.RemoteConfig, launch.ScreenLog, launch.AssetsFolder));
+        Assert.Equal("fail-show", launch.Review);
     }
 
     [Fact]
@@ -57,6 +59,9 @@ public class HostOptionsTests
     [InlineData("--frames")]
     [InlineData("--frames", "--hidden")]
     [InlineData("--ads", "sometimes")]
+    [InlineData("--review", "always")]
+    [InlineData("--review", "Card")]
+    [InlineData("--review")]
     [InlineData("--toy", " ")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir", "--demo")]
@@ -72,7 +77,7 @@ public class HostOptionsTests
     public void Usage_lists_every_option()
     {
         foreach (var option in new[] { "--help", "--size", "--hidden", "--data-dir", "--frames", "--screenshot", "--input-script", "--frame-stats",
-                     "--toy", "--list-toys", "--ads", "--ads-lab", "--remote-config", "--screen-log", "--demo" })
+                     "--toy", "--list-toys", "--ads", "--review", "--ads-lab", "--remote-config", "--screen-log", "--demo" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

@@ -36,7 +36,7 @@ internal static class MenuDialogs
 
     // The dialog object is switched off before anything is added, as a scene keeps a closed dialog: its
     // components are created when it is first shown.
-    private static (SceneObject Root, SceneObject Card, TranslitionController Controller) Frame(SceneObject canvas, string name, string title, string message)
+    internal static (SceneObject Root, SceneObject Card, TranslitionController Controller) Frame(SceneObject canvas, string name, string title, string message)
     {
         var root = canvas.Child(name).Fill();
         root.SetActive(false);
@@ -57,7 +57,7 @@ internal static class MenuDialogs
         return (root, card, controller);
     }
 
-    private static void Buttons(SceneObject card, params (string Label, bool Primary, Action OnClick)[] buttons)
+    internal static void Buttons(SceneObject card, params (string Label, bool Primary, Action OnClick)[] buttons)
     {
         const float width = 136, height = 54, gap = 16;
         float total = buttons.Length * width + (buttons.Length - 1) * gap;

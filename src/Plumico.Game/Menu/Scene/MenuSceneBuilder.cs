@@ -57,6 +57,7 @@ public static class MenuSceneBuilder
         SafeAreaBuilder.Add(canvas, MenuLook.BannerDock, firstChild: 1);
 
         var db = canvasObj.AddComponent<PopitsDB>(fillCatalogue);
+        MenuPrompts.Add(canvasObj);
         var exit = MenuDialogs.Exit(canvasObj);
         var unlock = MenuDialogs.Unlock(canvasObj);
         var unlockFail = MenuDialogs.UnlockFail(canvasObj);
