@@ -49,12 +49,14 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>Marks this object's root to be kept across scene loads.</summary>
+    /// <summary>
+    /// Keeps this object (with its subtree) across scene loads. A child first leaves its parent and becomes a
+    /// root, keeping its place in the world, so the rest of its old tree still goes with its scene.
+    /// </summary>
     public void SurviveLoads()
     {
-        var root = this;
-        while (root.Transform.Parent is { } p) root = p.SceneObject;
-        root.SurvivesLoads = true;
+        if (World is not null && Transform.Parent is not null) Transform.SetParent(null);
+        SurvivesLoads = true;
     }
 
     /// <summary>Switches the object on or off; components get activated / deactivated as the effective state changes.</summary>
@@ -121,8 +123,10 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        // By index: the read-only list's enumerator would be boxed, once per object of the subtree.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first T on this object or its descendants, depth first.</summary>

@@ -82,6 +82,24 @@ public class FakeLoadingTests
     }
 
     [Fact]
+    public void ToEnd_after_the_timer_ended_closes_once_more_and_the_first_removal_still_takes_the_screen()
+    {
+        using var rig = new AppShellRig(ads: "off");
+        var loading = Loading(rig);
+        int closed = 0;
+        FakeLoading.OnClosed += () => closed++;
+        rig.StepUntil(() => FakeLoading.isLoaded);
+        rig.Step(30);
+
+        loading.ToEnd();
+        Assert.Equal(2, closed);
+        rig.Step(31);
+
+        Assert.False(loading.fakeLoadingObject.IsAlive());
+        Assert.Equal(2, closed);
+    }
+
+    [Fact]
     public void The_cover_takes_presses_while_it_is_up_and_the_menu_under_it_gets_them_once_it_is_gone()
     {
         using var rig = new AppShellRig(ads: "off");
