@@ -98,7 +98,7 @@ public sealed record HostOptions
                                      desktop has no review card; card shows a TEST stand-in card)
           --remote-config URL|PATH|off
                                      remote-configuration source (default: the shipped file)
-          --screen-log               switch the on-screen log on
+          --screen-log               switch the on-screen log on (its LOG button opens the panel)
           --demo                     open the host's demo scene
 
         Input script lines (window pixels from the top left, F is the 1-based frame):

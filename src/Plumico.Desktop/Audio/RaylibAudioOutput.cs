@@ -11,7 +11,8 @@ namespace Plumico.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private const int AliasesPerClip = 6;
+    // Ten fingers may press at once, and a toy's presses spread over a few variant clips.
+    private const int AliasesPerClip = 8;
 
     private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> voices = [];
@@ -21,11 +22,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(DebugLog log) => this.log = log;
 
-    public void PlayOneShot(AudioClip clip, float volume)
+    public void PlayOneShot(AudioClip clip, float volume) => PlayOneShot(clip, volume, 1f);
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (Sounds(clip) is not { } sounds || sounds.TakeAlias(owner: 0) is not { } alias) return;
-        Start(sounds.Aliases[alias], volume);
+        Start(sounds.Aliases[alias], volume, pitch);
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
@@ -35,7 +38,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (Sounds(clip) is { } sounds && sounds.TakeAlias(handle) is { } alias)
         {
             voices[handle] = new Voice(sounds, alias, loop);
-            Start(sounds.Aliases[alias], volume);
+            Start(sounds.Aliases[alias], volume, 1f);
         }
         // A voice that could not start still gets a handle; stopping it is harmless.
         return handle;
@@ -84,9 +87,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         voices.Clear();
     }
 
-    private static void Start(Sound sound, float volume)
+    private static void Start(Sound sound, float volume, float pitch)
     {
         Raylib.SetSoundVolume(sound, Level(volume));
+        // Set on every start: an alias keeps the pitch of its last play.
+        Raylib.SetSoundPitch(sound, float.IsFinite(pitch) && pitch > 0 ? pitch : 1f);
         Raylib.PlaySound(sound);
     }
 

@@ -1,12 +1,13 @@
 using System.Text;
 using Plumico.Engine;
+using Plumico.Game.Play;
 using Plumico.Game.Plugins;
 
 namespace Plumico.Desktop.Plugins;
 
 /// <summary>
 /// The desktop's stand-ins for the Java classes the game's bridges call: the vibration plug-in (the
-/// desktop has no rumble, so a vibration is a logged no-op of its length), the mail plug-in (a
+/// desktop has no rumble, so a vibration is logged and shown as a short squish of the pressed toy's plate), the mail plug-in (a
 /// percent-encoded <c>mailto:</c> address handed to the system's mail handler, never a shell) and the
 /// platform toast (a short message drawn over the game for about two seconds).
 /// </summary>
@@ -24,7 +25,8 @@ public static class DesktopPlugins
             {
                 JavaArgs.Expect(args, 1, "vibro");
                 long ms = JavaArgs.Long(args, 0, "vibro");
-                world.Log.Info($"Vibration of {ms} ms (this computer has nothing to vibrate).");
+                world.Log.Info($"Vibration of {ms} ms (this computer has nothing to vibrate; the plate squishes instead).");
+                PlateSquish.Vibrate(world, ms);
             }));
         bridge.RegisterPlugin(MailToByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => new object())

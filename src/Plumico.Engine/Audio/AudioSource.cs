@@ -1,7 +1,7 @@
 namespace Plumico.Engine;
 
 /// <summary>
-/// Plays clips on the world's <see cref="World.Audio"/> output. <see cref="PlayOneShot"/> overlaps freely;
+/// Plays clips on the world's <see cref="World.Audio"/> output. <see cref="PlayOneShot(AudioClip, float, float)"/> overlaps freely;
 /// <see cref="Play"/> owns one voice that restarts on each call and stops when the source is switched off.
 /// </summary>
 public sealed class AudioSource : Component
@@ -34,12 +34,16 @@ public sealed class AudioSource : Component
         && (Loop || World.Time.UnscaledTime - voiceStart < voiceClip.Length);
 
     /// <summary>Plays a clip once at Volume × <paramref name="volumeScale"/>, overlapping other sounds.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, 1f);
+
+    /// <summary>Plays a clip once at Volume × <paramref name="volumeScale"/> and the pitch (speed factor, 0.25 to 4), overlapping other sounds.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale, float pitch)
     {
         ArgumentNullException.ThrowIfNull(clip, nameof(clip));
         if (!IsSwitchedOn) return; // from "created" on, like routines; a switched-off or destroyed source stays silent
         float v = Math.Clamp(volume * (float.IsFinite(volumeScale) ? volumeScale : 0f), 0f, 1f);
-        World.Audio.PlayOneShot(clip, v);
+        float p = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.25f, 4f) : 1f;
+        World.Audio.PlayOneShot(clip, v, p);
     }
 
     /// <summary>Plays <see cref="Clip"/> from its start, replacing this source's previous voice.</summary>

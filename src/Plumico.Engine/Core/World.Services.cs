@@ -13,7 +13,7 @@ public sealed partial class World
     /// <summary>Where audio sources play; the host sets its device, headless runs keep the recording null output.</summary>
     public IAudioOutput Audio
     {
-        get => audio ??= new NullAudioOutput();
+        get => audio ??= new NullAudioOutput { Clock = () => Time.UnscaledTime };
         set => audio = value ?? throw new ArgumentNullException(nameof(value), "Set a NullAudioOutput to silence the world.");
     }
 

@@ -47,20 +47,35 @@ public static class PlayIcons
     });
 
     /// <summary>A loudspeaker with two sound waves.</summary>
-    public static Sprite Sound => Sprites.Custom("play sound", Size, p => Backing(p)
+    public static Sprite Sound => Sprites.Custom("play sound", Size, p => Speaker(Backing(p)));
+
+    /// <summary>The loudspeaker struck through: sound is off.</summary>
+    public static Sprite SoundOff => Sprites.Custom("play sound off", Size, p => Slash(Speaker(Backing(p))));
+
+    /// <summary>A phone shaking.</summary>
+    public static Sprite Vibro => Sprites.Custom("play vibro", Size, p => Phone(Backing(p)));
+
+    /// <summary>The shaking phone struck through: vibration is off.</summary>
+    public static Sprite VibroOff => Sprites.Custom("play vibro off", Size, p => Slash(Phone(Backing(p))));
+
+    private static ShapePainter Speaker(ShapePainter p) => p
         .RoundedRect(new UiRect(46, 66, 18, 30), 4, Ink)
         .Polygon([new(58, 70), new(84, 48), new(84, 114), new(58, 92)], Ink)
         .Arc(new Vector2(86, 81), 16, 8, -50, 50, Ink)
-        .Arc(new Vector2(86, 81), 30, 8, -50, 50, Ink));
+        .Arc(new Vector2(86, 81), 30, 8, -50, 50, Ink);
 
-    /// <summary>A phone shaking.</summary>
-    public static Sprite Vibro => Sprites.Custom("play vibro", Size, p => Backing(p)
+    private static ShapePainter Phone(ShapePainter p) => p
         .RoundedRectOutline(new UiRect(62, 44, 36, 72), 8, 8, Ink)
         .Circle(new Vector2(80, 54), 4, Ink)
         .Line(new Vector2(47, 64), new Vector2(47, 98), 7, Ink)
         .Line(new Vector2(34, 72), new Vector2(34, 90), 7, Ink)
         .Line(new Vector2(113, 64), new Vector2(113, 98), 7, Ink)
-        .Line(new Vector2(126, 72), new Vector2(126, 90), 7, Ink));
+        .Line(new Vector2(126, 72), new Vector2(126, 90), 7, Ink);
+
+    // A white border round the stroke keeps it readable where it crosses the symbol.
+    private static ShapePainter Slash(ShapePainter p) => p
+        .Line(new Vector2(40, 124), new Vector2(120, 38), 20, Color.White)
+        .Line(new Vector2(42, 122), new Vector2(118, 40), 9, Ink);
 
     private static ShapePainter Backing(ShapePainter p) => p
         .Circle(new Vector2(Size / 2f, Size / 2f - 2), 70, new Color(0.2f, 0.12f, 0.35f, 0.22f), 8)

@@ -50,6 +50,7 @@ public sealed class Pop : Component, IPointer
             popAnim.isFrontPop = front;
             if (popAnim.popAnimator.IsAlive()) popAnim.popAnimator.Play(front ? "pop" : "pop back");
         }
+        popShape.lastPressedPop = this;
         popShape.DoPop();
     }
 

@@ -64,6 +64,9 @@ public sealed class PopShape : Component
     /// <summary>The toy's renderers, cached by the first random colour.</summary>
     public MeshRenderer[] meshRenderers = [];
 
+    /// <summary>The bubble whose press reached <see cref="DoPop"/> last; the vibration's stand-in squishes the plate round it.</summary>
+    internal Pop? lastPressedPop;
+
     /// <summary>Source of the random colours; tests may seed it.</summary>
     internal static Random random = new();
 

@@ -1,5 +1,6 @@
 using Plumico.Engine;
 using Plumico.Game.Menu;
+using Plumico.Game.Play.Record;
 using Plumico.Game.Plugins;
 
 namespace Plumico.Game.Play;
@@ -76,6 +77,13 @@ public sealed class PopShapeScene : Component
     /// <summary>The one material the random colour sets and gives the whole toy.</summary>
     public Material? randomColorMaterial;
 
+    /// <summary>Varies and levels the presses on <see cref="popAudioSource"/>; without it a press plays the source's clip.</summary>
+    public PopMixer? popMixer;
+
+    /// <summary>The shown toy's family of sounds, worked out on its first press.</summary>
+    private PopSoundSet? soundSet;
+    private PopShape? soundSetToy;
+
     protected override void OnCreated()
     {
         isSoundEnabled = true;
@@ -97,11 +105,41 @@ public sealed class PopShapeScene : Component
         if (Input.GetKeyUp(Key.Escape)) PressHomeButton();
     }
 
-    /// <summary>The feedback of one changed bubble: a one-shot pop (quick presses overlap) and a 90 ms vibration, as switched.</summary>
+    /// <summary>
+    /// The feedback of one changed bubble, as switched: a one-shot pop (quick presses overlap; on the back
+    /// side the softer pop back, each in the toy's own voice and never quite the same) and a 90 ms vibration.
+    /// </summary>
     public void DoPop()
     {
-        if (isSoundEnabled && popAudioSource.IsAlive() && popAudioSource.Clip is { } clip) popAudioSource.PlayOneShot(clip);
+        RecordKeeper.CountPop(this);
+        if (isSoundEnabled && popAudioSource.IsAlive()) PlayPop();
         if (isVibroEnabled) VibroByZavik.Vibro(PressVibration);
+    }
+
+    private void PlayPop()
+    {
+        if (!popMixer.IsAlive())
+        {
+            if (popAudioSource!.Clip is { } clip) popAudioSource.PlayOneShot(clip);
+            return;
+        }
+        bool back = currentVezOr.IsAlive() && !currentVezOr.isFront;
+        popMixer.Press(SoundSet(), back);
+    }
+
+    private PopSoundSet SoundSet()
+    {
+        if (soundSet is not null && ReferenceEquals(soundSetToy, currentVezOr)) return soundSet;
+        soundSetToy = currentVezOr;
+        soundSet = PopSound.For(currentVezOr.IsAlive() ? TimbreOf(currentVezOr) : PopTimbre.Default);
+        return soundSet;
+    }
+
+    private static PopTimbre TimbreOf(PopShape toy)
+    {
+        float radius = toy.SceneObject.GetComponentInChildren<SphereCollider>()?.Radius ?? 0;
+        var description = Toys.ToyLibrary.Find(toy.uniqueID);
+        return PopTimbre.For(toy.width, toy.height, radius, description?.Category ?? VezorCategory.geometry, description?.Thickness ?? 1.2f);
     }
 
     /// <summary>Turns the shown toy over.</summary>
@@ -116,7 +154,7 @@ public sealed class PopShapeScene : Component
         if (currentVezOr.IsAlive()) currentVezOr.SetRandomColor();
     }
 
-    /// <summary>Switches the pop sound, remembers it and tints its button.</summary>
+    /// <summary>Switches the pop sound, remembers it and tints its button (and shows its struck-through picture when off).</summary>
     public void PressSoundButton()
     {
         isSoundEnabled = !isSoundEnabled;
@@ -147,5 +185,7 @@ public sealed class PopShapeScene : Component
         if (!button.IsAlive()) return;
         var image = button.TargetGraphic ?? button.GetComponent<Graphic>();
         if (image.IsAlive()) image.Color = on ? buttonEnabledColor : buttonDisabledColor;
+        var icon = button.GetComponent<SwitchIcon>();
+        if (icon.IsAlive()) icon.Show(on);
     }
 }

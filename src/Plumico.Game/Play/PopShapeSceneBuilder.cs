@@ -15,11 +15,11 @@ public static class PopShapeSceneBuilder
     /// <summary>Side of a button in canvas units.</summary>
     private const float ButtonSize = 64f;
 
+    /// <summary>Space between neighbouring buttons of a row, in canvas units.</summary>
+    private const float ButtonSpacing = 12f;
+
     /// <summary>Space between a button and the window's edge, in canvas units.</summary>
     private const float EdgeMargin = 18f;
-
-    /// <summary>Extra space under the lower buttons; the safe area's banner padding keeps them clear of the banner.</summary>
-    private const float BottomClearance = 0f;
 
     /// <summary>Tint of a switch that is on.</summary>
     public static readonly Color EnabledColor = Color.White;
@@ -48,7 +48,8 @@ public static class PopShapeSceneBuilder
         var fit = rig.AddComponent<ToWorldSizeCamera>(f =>
         {
             f.cam = camera;
-            // A little room at the sides keeps the plate's rounded edge off the window's edge.
+            // A little room at the sides keeps the plate's rounded edge off the window's edge; the framing
+            // below replaces it with the room the buttons need once the scene runs.
             f.targetPadding = new Vector2(2f, 4f);
         });
         world.CreateObject("pointers").AddComponent<Pointers>(p =>
@@ -56,7 +57,9 @@ public static class PopShapeSceneBuilder
             p.cam = camera;
             p.hitLayerMask = LayerMask.Of(ToyTemplateBuilder.BubbleLayer);
         });
-        var audio = world.CreateObject("pop audio").AddComponent<AudioSource>(a => a.Clip = PopSound.Clip);
+        var audioObject = world.CreateObject("pop audio");
+        var audio = audioObject.AddComponent<AudioSource>(a => a.Clip = PopSound.Clip);
+        var mixer = audioObject.AddComponent<PopMixer>(m => m.source = audio);
         var randomMaterial = ToyTemplateBuilder.Silicone("random colour", Color.White);
 
         var canvas = world.CreateObject("interface", null, RectTransformKind.Rect).AddComponent<Canvas>(c =>
@@ -69,10 +72,21 @@ public static class PopShapeSceneBuilder
         var vibro = AddButton(canvas, "vibro button", PlayIcons.Vibro, new Vector2(1, 1), 0);
         var colour = AddButton(canvas, "colour button", PlayIcons.RandomColor, new Vector2(0, 0), 0);
         var flip = AddButton(canvas, "flip button", PlayIcons.Flip, new Vector2(1, 0), 0);
+        var match = AddButton(canvas, "match button", Match.MatchLook.Icon, new Vector2(0, 0), 1);
+        var done = AddButton(canvas, "match done", Match.MatchLook.DoneDisc, new Vector2(1, 0), 1);
+        AddSwitchIcon(sound, PlayIcons.Sound, PlayIcons.SoundOff);
+        AddSwitchIcon(vibro, PlayIcons.Vibro, PlayIcons.VibroOff);
+        AddScreenLogSpot(canvas);
+        var framing = rig.AddComponent<PlayFraming>(f =>
+        {
+            f.fit = fit;
+            f.canvas = canvas;
+        });
 
         var scene = world.CreateObject(PopShapeScene.SceneName).AddComponent<PopShapeScene>(s =>
         {
             s.popAudioSource = audio;
+            s.popMixer = mixer;
             s.toWorldSizeCamera = fit;
             s.mainCamera = camera;
             s.buttonSound = sound;
@@ -81,24 +95,54 @@ public static class PopShapeSceneBuilder
             s.buttonDisabledColor = DisabledColor;
             s.randomColorMaterial = randomMaterial;
         });
+        scene.SceneObject.AddComponent<PlateSquish>(q => q.scene = scene);
         home.OnClick.AddListener(scene.PressHomeButton);
         sound.OnClick.AddListener(scene.PressSoundButton);
         vibro.OnClick.AddListener(scene.PressVibroButton);
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
+        Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, done, flip, home);
         // Last, so every button of the interface moves into the zone that ends above the banner.
-        SafeAreaBuilder.Add(canvas, Color.Clear);
+        framing.zone = SafeAreaBuilder.Add(canvas, Color.Clear).rectTransform;
     }
 
-    /// <summary>A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner.</summary>
+    /// <summary>
+    /// A round icon button in a corner; <paramref name="slot"/> counts buttons inwards from the corner. The top
+    /// row holds home (left) and the two switches (right); the bottom row, kept above the banner by the safe area, holds the
+    /// colour and match (left) and turn-over (right) buttons, and a match's done button beside turn-over. The toy
+    /// is framed clear of every button of the canvas.
+    /// </summary>
     private static Button AddButton(Canvas canvas, string name, Sprite icon, Vector2 corner, int slot)
     {
         var obj = canvas.SceneObject.AddChild(name, RectTransformKind.Rect);
-        float inward = corner.X > 0.5f ? -1 : 1, upward = corner.Y > 0.5f ? -1 : 1;
-        float bottom = corner.Y < 0.5f ? BottomClearance : 0;
-        var offset = new Vector2(inward * (EdgeMargin + slot * (ButtonSize + 12)), upward * (EdgeMargin + bottom));
-        obj.RectTransform!.Place(corner, offset, new Vector2(ButtonSize, ButtonSize));
+        obj.RectTransform!.Place(corner, SlotOffset(corner, slot), new Vector2(ButtonSize, ButtonSize));
         var image = obj.AddComponent<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; });
         return obj.AddComponent<Button>(b => b.TargetGraphic = image);
+    }
+
+    /// <summary>Anchored position of the button in a corner's slot.</summary>
+    private static Vector2 SlotOffset(Vector2 corner, int slot)
+    {
+        float inward = corner.X > 0.5f ? -1 : 1, upward = corner.Y > 0.5f ? -1 : 1;
+        return new Vector2(inward * (EdgeMargin + slot * (ButtonSize + ButtonSpacing)), upward * EdgeMargin);
+    }
+
+    private static void AddSwitchIcon(Button button, Sprite on, Sprite off) =>
+        button.SceneObject.AddComponent<SwitchIcon>(s =>
+        {
+            s.onSprite = on;
+            s.offSprite = off;
+            s.image = button.TargetGraphic as Image;
+        });
+
+    /// <summary>The screen log's button, when the log is on, sits in the top row beside home, where it covers nothing.</summary>
+    private static void AddScreenLogSpot(Canvas canvas)
+    {
+        var spot = canvas.SceneObject.AddChild("screen log spot", RectTransformKind.Rect);
+        var size = ScreenLogButtonPlace.Size;
+        var corner = new Vector2(0, 1);
+        var offset = SlotOffset(corner, 1) + new Vector2(0, -(ButtonSize - size.Y) / 2);
+        spot.RectTransform!.Place(corner, offset, size);
+        spot.AddComponent<ScreenLogSpot>();
     }
 }

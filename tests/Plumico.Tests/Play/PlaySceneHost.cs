@@ -23,7 +23,7 @@ internal sealed class PlaySceneHost : GameTest
 
     private static readonly Dictionary<ToyDescription, PopShape> Templates = [];
 
-    public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true)
+    public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true, PopShape? template = null)
         : base(width, height, dataFolder)
     {
         World.Bridge.RegisterPlugin(VibroByZavik.PluginClassName, new JavaPluginClass()
@@ -32,7 +32,7 @@ internal sealed class PlaySceneHost : GameTest
             .Method("vibro", (_, args) => Vibrations.Add(JavaArgs.Long(args, 0, "vibro"))));
         World.Scenes.Register("MenuScene", _ => { });
         PopShapeSceneBuilder.Register(World);
-        if (withToy) PopShapeScene.currentVezorPrefabScript = Template(toy ?? Square4);
+        if (withToy) PopShapeScene.currentVezorPrefabScript = template ?? Template(toy ?? Square4);
         Host.LoadScene(PopShapeScene.SceneName);
         Scene = World.FindFirst<PopShapeScene>()!;
     }

@@ -32,15 +32,21 @@ public class PlaySceneTests
                 first.Press("sound button");
                 Assert.Equal(0, first.World.Preferences.GetInt(PopShapeScene.SoundKey, 1));
                 Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(first.Scene.buttonSound!));
+                Assert.Same(PlayIcons.SoundOff, Picture(first.Scene.buttonSound!));
             }
             using var second = new PlaySceneHost(dataFolder: folder);
             Assert.False(second.Scene.isSoundEnabled);
             Assert.True(second.Scene.isVibroEnabled);
             Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(second.Scene.buttonSound!));
             Assert.Equal(PopShapeSceneBuilder.EnabledColor, Tint(second.Scene.buttonVibro!));
+            Assert.Same(PlayIcons.SoundOff, Picture(second.Scene.buttonSound!));
+            Assert.Same(PlayIcons.Vibro, Picture(second.Scene.buttonVibro!));
 
             second.Press("sound button");
+            second.Press("vibro button");
             Assert.Equal(1, second.World.Preferences.GetInt(PopShapeScene.SoundKey, -1));
+            Assert.Same(PlayIcons.Sound, Picture(second.Scene.buttonSound!));
+            Assert.Same(PlayIcons.VibroOff, Picture(second.Scene.buttonVibro!));
         }
         finally
         {
@@ -83,7 +89,7 @@ public class PlaySceneTests
     }
 
     [Fact]
-    public void Each_press_plays_the_pop_clip_as_an_overlapping_one_shot_and_vibrates_90_ms()
+    public void Each_press_plays_a_pop_of_the_toys_family_as_an_overlapping_one_shot_and_vibrates_90_ms()
     {
         using var play = new PlaySceneHost();
         play.TouchDown(1, play.Pops[0]);
@@ -92,7 +98,8 @@ public class PlaySceneTests
 
         Assert.Equal(2, play.Audio.PlayedCount);
         Assert.Equal(0, play.Audio.ActiveVoiceCount);
-        Assert.Same(PopSound.Clip, play.Audio.LastClip);
+        var family = PopSound.For(PopTimbre.For(play.Toy.width, play.Toy.height, play.Pops[0].GetComponent<SphereCollider>()!.Radius, PopShapeScene.VezorCategory.geometry));
+        Assert.All(play.Audio.RecentPlays, p => Assert.Contains(p.Clip, family.Press.Select(v => v.Clip)));
         Assert.Equal([90L, 90L], play.Vibrations);
     }
 
@@ -189,4 +196,6 @@ public class PlaySceneTests
     private static Color ToyLibraryColour(ToyDescription d) => d.Background;
 
     private static Color Tint(Button button) => button.TargetGraphic!.Color;
+
+    private static Sprite? Picture(Button button) => ((Image)button.TargetGraphic!).Sprite;
 }

@@ -124,14 +124,15 @@ public sealed class ScreenLogTests : GameTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Only_the_screen_log_option_switches_the_log_on_and_shows_its_panel(bool option)
+    public void Only_the_screen_log_option_switches_the_log_on_and_adds_its_panel_closed(bool option)
     {
         GameBoot.Configure(World, new LaunchOptions { ScreenLog = option, RemoteConfig = "off" });
         Host.Step();
 
         Assert.Equal(option, ScreenLog.canWriteLog);
         Assert.Equal(option, ScreenLog.inst.IsAlive());
-        if (option) Assert.True(ScreenLog.inst!.logView!.ActiveInHierarchy);
+        // Closed, so that the panel swallows no press until the player opens it.
+        if (option) Assert.False(ScreenLog.inst!.logView!.ActiveInHierarchy);
         Assert.Null(RemoteConfigService.Options.Source);
     }
 }

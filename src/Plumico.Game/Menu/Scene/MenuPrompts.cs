@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumico.Engine;
+using Plumico.Game.App;
 using Plumico.Game.Rating;
 using Plumico.Game.Review;
 using Plumico.Game.UiKit.Translitions;
@@ -34,7 +35,7 @@ internal static class MenuPrompts
 
         // The review client lives for the process: a later menu's copy of this object removes itself.
         var review = canvas.World!.CreateObject("in-app review");
-        review.SurviveLoads();
+        review.AddComponent<DontDestroy>();
         var inAppReview = review.AddComponent<InAppReview>();
         review.AddComponent<FirstFrameBinding>(b =>
         {
@@ -45,7 +46,7 @@ internal static class MenuPrompts
 
     private static UpdateDialog UpdateDialog(SceneObject canvas)
     {
-        var (root, card, controller) = MenuDialogs.Frame(canvas, "update dialog", "A new version is out", "Update Plumico for the newest toys and fixes.");
+        var (root, card, controller) = MenuDialogs.Frame(canvas, "update dialog", "A new version is out", "Update now for new toys and fixes.");
         var dialog = root.AddComponent<UpdateDialog>(d => d.translitionController = controller);
         MenuDialogs.Buttons(card, ("Later", false, dialog.No), ("Update", true, dialog.Yes));
         return dialog;

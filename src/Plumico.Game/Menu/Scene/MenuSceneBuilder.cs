@@ -61,6 +61,7 @@ public static class MenuSceneBuilder
         var exit = MenuDialogs.Exit(canvasObj);
         var unlock = MenuDialogs.Unlock(canvasObj);
         var unlockFail = MenuDialogs.UnlockFail(canvasObj);
+        Record.RecordPanelBuilder.Build(canvasObj, column);
         return canvasObj.AddComponent<MenuScene>(m =>
         {
             m.scrollableTabs = tabs;

@@ -5,7 +5,8 @@ namespace Plumico.Game.UiKit;
 
 /// <summary>
 /// Builds the screen log's panel, the scene data of <see cref="ScreenLog"/>: a canvas on top of everything with
-/// a small show/hide button in the top right corner and, below it, a scrolling text over the top half of the screen that follows the newest line.
+/// a small show/hide button (on the scene's <see cref="ScreenLogSpot"/>, else in the top left corner) and a scrolling text
+/// over the top half of the screen that follows the newest line.
 /// </summary>
 public static class ScreenLogPanel
 {
@@ -13,14 +14,14 @@ public static class ScreenLogPanel
     public const int SortOrder = 1000;
 
     /// <summary>
-    /// The desktop option <c>--screen-log</c>: switches <see cref="ScreenLog.canWriteLog"/> on and opens the panel.
-    /// Nothing else in the game switches the log on.
+    /// The desktop option <c>--screen-log</c>: switches <see cref="ScreenLog.canWriteLog"/> on and adds the panel, closed
+    /// so that it swallows no press until the player opens it. Nothing else in the game switches the log on.
     /// </summary>
     public static ScreenLog Open(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         ScreenLog.canWriteLog = true;
-        return Create(world, shown: true);
+        return Create(world, shown: false);
     }
 
     /// <summary>Creates the panel as a root object that survives scene loads; <paramref name="shown"/> sets whether the log view starts open.</summary>
@@ -29,7 +30,13 @@ public static class ScreenLogPanel
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("ScreenLog", null, RectTransformKind.Rect);
         root.SurviveLoads();
-        root.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = SortOrder;
+            // Matched like the scenes' own canvases, so the button keeps its size beside theirs in a wide window.
+            c.ReferenceResolution = new Vector2(450, 800);
+            c.MatchWidthOrHeight = 0.5f;
+        });
 
         var view = world.CreateObject("LogView", root.Transform, RectTransformKind.Rect);
         var viewRect = view.RectTransform!;
@@ -72,7 +79,8 @@ public static class ScreenLogPanel
         view.AddComponent<ScreenLogFollow>(f => f.scrollView = scrollView);
 
         var buttonObject = world.CreateObject("ShowHideButton", root.Transform, RectTransformKind.Rect);
-        buttonObject.RectTransform!.Place(Vector2.One, new Vector2(-6, -6), new Vector2(64, 40));
+        buttonObject.RectTransform!.Place(new Vector2(0, 1), ScreenLogButtonPlace.CornerOffset, ScreenLogButtonPlace.Size);
+        buttonObject.AddComponent<ScreenLogButtonPlace>();
         var buttonImage = buttonObject.AddComponent<Image>(i =>
         {
             i.Sprite = Sprites.RoundedRect(10);
