@@ -14,6 +14,8 @@ namespace Plumico.Bench;
 /// the rating flow has finished, which must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
+[MinColumn]
+[MedianColumn]
 public class PromptsBenchmarks
 {
     private HeadlessHost host = null!;
