@@ -39,7 +39,7 @@ internal static class DemoUi
             i.Type = ImageType.Sliced;
             i.Color = ButtonColor;
         });
-        var button = buttonObject.AddComponent<Button>(b => b.TargetGraphic = picture);
+        var button = buttonObject.AddComponent<Button>(b => b.TintTarget = picture);
         button.OnClick.AddListener(() =>
         {
             var shapes = new List<DemoPressable>();

@@ -39,7 +39,7 @@ internal sealed class UiRenderer : IDisposable
             var item = items[i];
             if (item.Alpha <= 0.001f) continue;
             SetClip(item.Clipped ? item.Clip : null);
-            switch (item.Graphic)
+            switch (item.Element)
             {
                 case EImage image: DrawImage(image, item); break;
                 case Text text: DrawText(text, item); break;

@@ -149,20 +149,26 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Every live component of type T in the current world (active or not), in creation order.</summary>
+    /// <summary>
+    /// The first component of type T in creation order that is not being destroyed and, unless
+    /// <paramref name="includeInactive"/>, is switched on (enabled, on an object active in the hierarchy); or null.
+    /// </summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.IsDestroying && (includeInactive || c.IsSwitchedOn)) return t;
+            if (c is T t && Finds(c, includeInactive)) return t;
         return null;
     }
 
-    /// <summary>Every live component of type T, appended to <paramref name="results"/>.</summary>
+    /// <summary>Every component of type T that <see cref="FindFirst{T}"/> could answer, in creation order, appended to <paramref name="results"/>.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        ArgumentNullException.ThrowIfNull(results);
         foreach (var c in components)
-            if (c is T t && !c.IsDestroying && (includeInactive || c.SceneObject.ActiveInHierarchy)) results.Add(t);
+            if (c is T t && Finds(c, includeInactive)) results.Add(t);
     }
+
+    private static bool Finds(Component c, bool includeInactive) => !c.IsDestroying && (includeInactive || c.IsSwitchedOn);
 
     /// <summary>Walks every live object depth-first in drawing order (roots in order, children in sibling order).</summary>
     public void VisitObjects(Action<SceneObject> visit, bool includeInactive = false)

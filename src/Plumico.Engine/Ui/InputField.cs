@@ -20,7 +20,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public Text? TextComponent { get; set; }
 
     /// <summary>Shown while the value is empty (usually a grey text).</summary>
-    public Graphic? Placeholder { get; set; }
+    public DrawnElement? Placeholder { get; set; }
 
     /// <summary>Maximum number of characters; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -72,7 +72,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(UiPointer eventData)
     {
         if (!IsInteractable || eventData.Button != PointerButton.Left) return;
         World.Ui.Focus(this);

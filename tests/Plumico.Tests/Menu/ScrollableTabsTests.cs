@@ -7,7 +7,7 @@ namespace Plumico.Tests.Menu;
 
 public class ScrollableTabsTests
 {
-    private static PointerEventData Pointer(Vector2 delta) => new() { Position = new Vector2(270, 400), Delta = delta };
+    private static UiPointer Pointer(Vector2 delta) => new() { Position = new Vector2(270, 400), Delta = delta };
 
     private static Vector2 ContentPosition(MenuFixture menu) => menu.Tabs.horScrollRect!.Content.AnchoredPosition;
 
@@ -147,11 +147,11 @@ public class ScrollableTabsTests
         using var menu = new MenuFixture();
         var changes = RecordTabChanges(menu);
         var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
-        var first = strip.buttons[0]!.TargetGraphic!.Color;
+        var first = strip.buttons[0]!.TintTarget!.Color;
         menu.Host.Step(60);
         Assert.Empty(changes);
         Assert.False(strip.isScrollToTarget);
-        Assert.Equal(first, strip.buttons[0]!.TargetGraphic!.Color);
+        Assert.Equal(first, strip.buttons[0]!.TintTarget!.Color);
         Assert.Equal(Vector2.Zero, ContentPosition(menu));
     }
 
@@ -177,8 +177,8 @@ public class ScrollableTabsTests
         Assert.Equal(before + 800, menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y, 1);
         Assert.Equal(before + 800, menu.Tabs.currentTabScroll, 1);
         var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
-        Assert.Equal(strip.buttonColorSelected, strip.buttons[3]!.TargetGraphic!.Color);
-        Assert.Equal(strip.buttonColor, strip.buttons[0]!.TargetGraphic!.Color);
+        Assert.Equal(strip.buttonColorSelected, strip.buttons[3]!.TintTarget!.Color);
+        Assert.Equal(strip.buttonColor, strip.buttons[0]!.TintTarget!.Color);
         menu.Host.Step(60);
         Assert.Single(changes);
     }

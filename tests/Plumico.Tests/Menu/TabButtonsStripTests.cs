@@ -27,7 +27,7 @@ public class TabButtonsStripTests
         menu.ClickCentreOf(strip.buttons[tab]!.SceneObject);
         Assert.Equal(tab, menu.Tabs.currentTab);
         for (int i = 0; i < strip.buttons.Length; i++)
-            Assert.Equal(i == tab ? strip.buttonColorSelected : strip.buttonColor, strip.buttons[i]!.TargetGraphic!.Color);
+            Assert.Equal(i == tab ? strip.buttonColorSelected : strip.buttonColor, strip.buttons[i]!.TintTarget!.Color);
         menu.Host.StepUntil(() => !strip.isScrollToTarget && !menu.Tabs.moveToCurrent);
         float x = strip.buttonsTr[tab]!.AnchoredPosition.X;
         float w = strip.scrollViewContent.Size.X;
@@ -60,7 +60,7 @@ public class TabButtonsStripTests
         strip.SelectButton(6);
         Assert.True(strip.isScrollToTarget);
         var view = menu.World.FindFirst<TabsButtonsScrollView>()!;
-        view.OnBeginDrag(new PointerEventData { Position = new Vector2(270, 800), Delta = new Vector2(-12, 0) });
+        view.OnBeginDrag(new UiPointer { Position = new Vector2(270, 800), Delta = new Vector2(-12, 0) });
         Assert.False(strip.isScrollToTarget);
     }
 }

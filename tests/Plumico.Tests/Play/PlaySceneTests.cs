@@ -195,7 +195,7 @@ public class PlaySceneTests
 
     private static Color ToyLibraryColour(ToyDescription d) => d.Background;
 
-    private static Color Tint(Button button) => button.TargetGraphic!.Color;
+    private static Color Tint(Button button) => button.TintTarget!.Color;
 
-    private static Sprite? Picture(Button button) => ((Image)button.TargetGraphic!).Sprite;
+    private static Sprite? Picture(Button button) => ((Image)button.TintTarget!).Sprite;
 }

@@ -35,7 +35,7 @@ public class SafeAreaTests
         host.Step();
 
         Assert.Equal(new Vector2(x, y), area.rectTransform!.AnchoredPosition);
-        Assert.Equal(new Vector2(w, h), area.rectTransform.SizeDelta);
+        Assert.Equal(new Vector2(w, h), area.rectTransform.SizeBeyondAnchors);
         var zone = area.rectTransform.CanvasRect;
         Assert.Equal((l, b, 400 - l - r, 800 - t - b), (zone.X, zone.Y, zone.Width, zone.Height));
         Assert.Equal((l, r, t, b), (area.leftBlack!.CanvasRect.Width, area.rightBlack!.CanvasRect.Width, area.topBlack!.CanvasRect.Height, area.bottomBlack!.CanvasRect.Height));
@@ -71,7 +71,7 @@ public class BannerPaddingTests : AdsTestBase
     private static void AssertPadding(CustomSafeArea area, float expected)
     {
         Assert.Equal(expected, area.bottomPadding, 3);
-        Assert.Equal(area.bottom + expected, area.bottomBlack!.SizeDelta.Y, 3);
+        Assert.Equal(area.bottom + expected, area.bottomBlack!.SizeBeyondAnchors.Y, 3);
         Assert.Equal(area.bottom + expected, area.rectTransform!.CanvasRect.Y, 3);
     }
 

@@ -18,7 +18,7 @@ internal sealed class UiTestScene : GameTest
     {
         var rt = World.CreateObject(name, parent ?? Root, RectTransformKind.Rect).RectTransform!;
         rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
+        rt.SizeBeyondAnchors = size;
         return rt;
     }
 
