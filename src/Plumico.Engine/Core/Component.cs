@@ -94,10 +94,6 @@ public abstract class Component : EngineObject
     /// <summary>Starts a routine; it runs to its first wait now and resumes after the frame step. It ends with the component.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
-
-    public void StopAllRoutines() => World.Routines.StopAll(this);
-
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public T AddComponent<T>(Action<T>? configure = null) where T : Component, new() => SceneObject.AddComponent(configure);

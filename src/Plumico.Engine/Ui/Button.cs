@@ -17,9 +17,6 @@ public sealed class ButtonClickedEvent : IInstanceCopy
     /// <summary>Removes the most recent subscription of the listener.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    /// <summary>Drops every listener, the copied ones too.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Calls every listener, in order.</summary>
     public void Invoke() => listeners.Invoke();
 

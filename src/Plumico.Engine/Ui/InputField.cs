@@ -56,9 +56,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Raised with the text when the edit ends (Enter, or focus moved away).</summary>
     public event Action<string> OnEndEdit { add => endEdit.Add(value); remove => endEdit.Remove(value); }
 
-    /// <summary>Sets the text without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(string text) => SetValue(Limit(Clean(text ?? "", MultiLine)), raise: false, caretToEnd: true);
-
     /// <summary>Gives this field the keyboard.</summary>
     public void ActivateInputField()
     {

@@ -68,13 +68,6 @@ public abstract class LayoutGroup : Component, ILayoutController
     /// <inheritdoc/>
     public abstract void LayoutChildren();
 
-    /// <summary>Places every child now, without waiting for the next refresh.</summary>
-    public void ApplyNow()
-    {
-        if (SceneObject.GetComponent<ContentSizeFitter>() is { } fitter) fitter.LayoutSize();
-        LayoutChildren();
-    }
-
     protected internal override void OnCreated() => _ = RectTransform;
 
     protected internal override void OnActivated() => World.Ui.AddLayout(this);

@@ -83,9 +83,6 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>0 at the bottom end, 1 at the top end (a list starts at 1).</summary>
     public float VerticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(value, 1); }
 
-    /// <summary>Stops any gliding.</summary>
-    public void StopMovement() => Velocity = Vector2.Zero;
-
     /// <summary>Drag role 1: a pointer went down; stops gliding so a touch catches the list.</summary>
     public virtual void OnInitializePotentialDrag(UiPointer eventData)
     {

@@ -87,13 +87,6 @@ public sealed partial class UiSystem
         return null;
     }
 
-    /// <summary>Every element that catches hits at the point, topmost first, appended to <paramref name="results"/>.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<DrawnElement> results)
-    {
-        for (int i = drawList.Count - 1; i >= 0; i--)
-            if (Hits(drawList[i], screenPoint)) results.Add(drawList[i].Element);
-    }
-
     /// <summary>True when the mouse hovers the object or one of its children, or a pressed pointer is over it.</summary>
     public bool IsHovered(SceneObject obj)
     {
