@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Plumico.Desktop.Audio;
-using Plumico.Desktop.Demo;
 using Plumico.Desktop.Input;
 using Plumico.Desktop.Plugins;
 using Plumico.Desktop.Rendering;
@@ -13,9 +12,9 @@ using Raylib_cs;
 namespace Plumico.Desktop;
 
 /// <summary>
-/// The desktop program: reads the command line, opens the window, starts the game (or the demo
-/// scene), runs the frame loop and closes everything in reverse order. Exit codes: 0 done, 1 the
-/// window or the game could not run, 2 bad options or a bad input script.
+/// The desktop program: reads the command line, opens the window, starts the game, runs the frame loop
+/// and closes everything in reverse order. Exit codes: 0 done, 1 the window or the game could not run,
+/// 2 bad options or a bad input script.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -170,19 +169,14 @@ public sealed class DesktopHost
 
         private int StartAndLoop()
         {
-            string? first;
+            string first;
             try { first = GameBoot.Configure(world, options.ToLaunchOptions(AssetsFolder)); }
             catch (Exception e)
             {
                 world.Log.Error($"The game could not start: {e}");
                 return 1;
             }
-            if (options.Demo || first is null)
-            {
-                DemoScene.Register(world);
-                first = DemoScene.Name;
-            }
-            else pictures = new ToyPictures.ToyPictureRenderer(world.Log);
+            pictures = new ToyPictures.ToyPictureRenderer(world.Log);
             world.Scenes.Load(first);
             if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
                 world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");

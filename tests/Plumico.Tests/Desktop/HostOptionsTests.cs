@@ -12,7 +12,7 @@ public class HostOptionsTests
 
         Assert.Null(error);
         Assert.Equal((540, 960), (o!.Width, o.Height));
-        Assert.False(o.Hidden || o.Demo || o.IsScripted);
+        Assert.False(o.Hidden || o.IsScripted);
         Assert.Equal("test", o.Ads);
         Assert.Equal("decline", o.Review);
     }
@@ -22,10 +22,10 @@ public class HostOptionsTests
     {
         var (o, error) = HostOptions.Parse(["--size", "800x600", "--hidden", "--data-dir", "d", "--frames", "12", "--screenshot", "s.png",
             "--input-script", "in.txt", "--frame-stats", "--toy", "heart", "--ads", "fail-open", "--review", "fail-show", "--ads-lab", "--remote-config", "off",
-            "--screen-log", "--demo", "--list-toys"]);
+            "--screen-log", "--list-toys"]);
 
         Assert.Null(error);
-        Assert.Equal((800, 600, true, 12, true, true, true), (o!.Width, o.Height, o.Hidden, o.Frames, o.FrameStats, o.Demo, o.ListToys));
+        Assert.Equal((800, 600, true, 12, true, true), (o!.Width, o.Height, o.Hidden, o.Frames, o.FrameStats, o.ListToys));
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.Equal(Path.GetFullPath("s.png"), o.Screenshot);
         Assert.Equal(Path.GetFullPath("in.txt"), o.InputScript);
@@ -64,7 +64,8 @@ public class HostOptionsTests
     [InlineData("--review")]
     [InlineData("--toy", " ")]
     [InlineData("--screenshot")]
-    [InlineData("--data-dir", "--demo")]
+    [InlineData("--data-dir", "--hidden")]
+    [InlineData("--demo")]
     public void Malformed_or_unknown_options_are_refused_with_a_message(params string[] args)
     {
         var (o, error) = HostOptions.Parse(args);
@@ -77,7 +78,7 @@ public class HostOptionsTests
     public void Usage_lists_every_option()
     {
         foreach (var option in new[] { "--help", "--size", "--hidden", "--data-dir", "--frames", "--screenshot", "--input-script", "--frame-stats",
-                     "--toy", "--list-toys", "--ads", "--review", "--ads-lab", "--remote-config", "--screen-log", "--demo" })
+                     "--toy", "--list-toys", "--ads", "--review", "--ads-lab", "--remote-config", "--screen-log" })
             Assert.Contains(option, HostOptions.Usage);
     }
 
