@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Plumico.Engine.Testing;
 using Plumico.Game.Ads;
 using Plumico.Services.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Bench;
 
@@ -19,7 +20,7 @@ public class AdsBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        ADSAPI.ResetForTests();
+        ProcessState.Reset();
         // A network that never reports keeps every policy idle: nothing loads, nothing is pending.
         network = TestAdNetwork.CreateDeterministic(AdNetworkSettings.FromName("off")!, new ManualAdClock(), new Random(1), host.World.MainThread.Post);
         ADSAPI.Sdk = network;
@@ -35,7 +36,7 @@ public class AdsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        ADSAPI.ResetForTests();
+        ProcessState.Reset();
         network.Dispose();
         host.Dispose();
     }

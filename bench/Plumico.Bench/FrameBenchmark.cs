@@ -34,7 +34,7 @@ public class FrameBenchmark
         }
         var waiter = parent.AddComponent<Waiter>();
         waiter.Invoke(nameof(Waiter.Never), 1e6f);
-        waiter.InvokeRepeating(nameof(Waiter.Tick), 0, 1f / 60f);
+        waiter.InvokeRepeatedly(nameof(Waiter.Tick), 0, 1f / 60f);
         waiter.StartRoutine(waiter.WaitForever());
         hits = new RaycastHit[3];
         ray = new Ray(new Vector3(0, 0, -10), Vector3.UnitZ);

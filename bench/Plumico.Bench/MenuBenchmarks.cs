@@ -74,7 +74,7 @@ public class MenuBenchmarks
 /// <summary>
 /// Wall time from starting the desktop program to its exit after the first drawn frame (<c>--frames 1</c>,
 /// hidden window): the runtime start, the window, the catalogue's toy templates, the menu and one frame.
-/// The demo scene's run is the same without the game, for comparison. Needs a display: run the benchmark
+/// A run straight into the play scene (no menu, no toy pictures) is the comparison. Needs a display: run the benchmark
 /// under a virtual screen (<c>xvfb-run -a dotnet run -c Release --project bench/Plumico.Bench -- --filter '*Startup*'</c>).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -99,9 +99,9 @@ public class MenuStartupBenchmarks
     [Benchmark]
     public void StartToFirstMenuFrame() => RunProgram("--ads", "off");
 
-    /// <summary>The host alone: start to the first drawn frame of its demo scene, then exit.</summary>
+    /// <summary>Start to the first drawn frame of the play scene with one toy, then exit.</summary>
     [Benchmark(Baseline = true)]
-    public void StartToFirstDemoFrame() => RunProgram("--demo");
+    public void StartToFirstPlayFrame() => RunProgram("--ads", "off", "--toy", "orange");
 
     private void RunProgram(params string[] extra)
     {

@@ -31,19 +31,19 @@ public class UiBenchmark
         pages.AnchorMin = Vector2.Zero;
         pages.AnchorMax = new Vector2(0, 1);
         pages.Pivot = new Vector2(0, 0.5f);
-        pages.SizeDelta = new Vector2(450 * 7, 0);
+        pages.SizeBeyondAnchors = new Vector2(450 * 7, 0);
         pages.SceneObject.AddComponent<HorizontalLayoutGroup>(g => g.ControlChildHeight = true);
         for (int p = 0; p < 7; p++)
         {
             var page = Rect("page " + p, pages);
-            page.SizeDelta = new Vector2(450, 0);
+            page.SizeBeyondAnchors = new Vector2(450, 0);
             page.SceneObject.AddComponent<Image>();
             page.SceneObject.AddComponent<RectMask>();
             var content = Rect("content", page);
             content.AnchorMin = new Vector2(0, 1);
             content.AnchorMax = Vector2.One;
             content.Pivot = new Vector2(0.5f, 1);
-            content.SizeDelta = Vector2.Zero;
+            content.SizeBeyondAnchors = Vector2.Zero;
             content.SceneObject.AddComponent<GridLayoutGroup>(g => { g.CellSize = new Vector2(130, 150); g.Spacing = new Vector2(15, 15); g.ColumnCount = 3; g.Padding = Padding.All(10); });
             content.SceneObject.AddComponent<ContentSizeFitter>();
             for (int i = 0; i < 60; i++)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Plumico.Desktop.Audio;
-using Plumico.Desktop.Demo;
 using Plumico.Desktop.Input;
 using Plumico.Desktop.Plugins;
 using Plumico.Desktop.Rendering;
@@ -13,10 +12,9 @@ using Raylib_cs;
 namespace Plumico.Desktop;
 
 /// <summary>
-/// The desktop program: reads the command line, opens the window, starts the game (or the demo
-/// scene), runs the frame loop and closes everything in reverse order. Exit codes: 0 done, 1 the
-/// window or the game could not run or a requested screenshot was not saved, 2 bad options or a bad
-/// input script.
+/// The desktop program: reads the command line, opens the window, starts the game, runs the frame loop
+/// and closes everything in reverse order. Exit codes: 0 done, 1 the window or the game could not run or a
+/// requested screenshot was not saved, 2 bad options or a bad input script.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -102,6 +100,7 @@ public sealed class DesktopHost
         private readonly FrameStats stats = new();
         private readonly RaylibInput input = new();
         private readonly Window.DesktopWindow window = new(host.options, world.DataFolder, world.Log.Info);
+        private readonly InputDriver played = new(world.Input);
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
         private ToyPictures.ToyPictureRenderer? pictures;
@@ -135,7 +134,7 @@ public sealed class DesktopHost
                 renderer = new SceneRenderer(AssetsFolder, world.Log);
                 ui = new UiRenderer(AssetsFolder);
                 world.Ui.FontMetrics = ui.Metrics;
-                world.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                RaylibInput.FeedDisplay(world);
                 return StartAndLoop();
             }
             finally
@@ -170,19 +169,14 @@ public sealed class DesktopHost
 
         private int StartAndLoop()
         {
-            string? first;
+            string first;
             try { first = GameBoot.Configure(world, options.ToLaunchOptions(AssetsFolder)); }
             catch (Exception e)
             {
                 world.Log.Error($"The game could not start: {e}");
                 return 1;
             }
-            if (options.Demo || first is null)
-            {
-                DemoScene.Register(world);
-                first = DemoScene.Name;
-            }
-            else pictures = new ToyPictures.ToyPictureRenderer(world.Log);
+            pictures = new ToyPictures.ToyPictureRenderer(world.Log);
             world.Scenes.Load(first);
             if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
                 world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
@@ -248,17 +242,16 @@ public sealed class DesktopHost
 
         private void FeedInput(int frame)
         {
-            var state = world.Input;
-            state.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RaylibInput.FeedDisplay(world);
             // A script covers its own frames, and the whole of a run with a frame count, so that a real
             // mouse over the window cannot change an automated run.
             bool scripted = script is not null && (frame <= script.LastFrame || options.Frames is not null);
-            if (scripted) script!.Apply(frame, state, screenshots);
-            else
+            if (scripted)
             {
-                input.Feed(state);
-                UiRenderer.FeedInput(world);
+                script!.Apply(frame, played, world.Input.ScreenHeight, screenshots);
+                played.Feed();
             }
+            else input.Feed(world);
         }
 
         /// <summary>

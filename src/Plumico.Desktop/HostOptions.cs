@@ -67,9 +67,6 @@ public sealed record HostOptions
     /// <summary>Switch the on-screen log on.</summary>
     public bool ScreenLog { get; init; }
 
-    /// <summary>Open the host's demo scene instead of the game.</summary>
-    public bool Demo { get; init; }
-
     /// <summary>True when the run is automated (a script or a frame count): frames then last exactly 1/60 s.</summary>
     public bool IsScripted => InputScript is not null || Frames is not null;
 
@@ -102,7 +99,6 @@ public sealed record HostOptions
           --remote-config URL|PATH|off
                                      remote-configuration source (default: the shipped file)
           --screen-log               switch the on-screen log on (its LOG button opens the panel)
-          --demo                     open the host's demo scene
 
         Input script lines (window pixels from the top left, F is the 1-based frame):
           at F mouse move X Y | at F mouse down left|right | at F mouse up left|right
@@ -134,7 +130,6 @@ public sealed record HostOptions
                 case "--list-toys": o = o with { ListToys = true }; break;
                 case "--ads-lab": o = o with { AdsLab = true }; break;
                 case "--screen-log": o = o with { ScreenLog = true }; break;
-                case "--demo": o = o with { Demo = true }; break;
                 case "--size":
                     if (Value() is { } size && TryParseSize(size, out int w, out int h)) o = o with { Width = w, Height = h, SizeGiven = true };
                     else error = "--size needs WxH with both sides from 64 to 16384, for example 540x960";

@@ -11,15 +11,11 @@ namespace Plumico.Desktop.Rendering;
 /// in sort order, elements in hierarchy order, masks as scissor rectangles, canvas-group alpha, plain,
 /// sliced and filled pictures, and text in the shipped font as distance fields.
 /// <para>Host use: create it after the window is open (<c>new UiRenderer(assetsFolder)</c>), install
-/// <c>world.Ui.FontMetrics = renderer.Metrics</c> so layout measures the drawn font, call
-/// <see cref="FeedInput"/> with the rest of the input feed before each frame runs, <see cref="Draw"/>
+/// <c>world.Ui.FontMetrics = renderer.Metrics</c> so layout measures the drawn font, call <see cref="Draw"/>
 /// after the 3D pass, and dispose it before closing the window.</para>
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    /// <summary>Longest clipboard text one paste inserts.</summary>
-    private const int MaxPaste = 4000;
-
     private readonly UiFont font;
     private readonly UiTextures textures = new();
     private readonly EdgeFade pictureFade;
@@ -48,7 +44,7 @@ internal sealed class UiRenderer : IDisposable
             var item = items[i];
             if (item.Alpha <= 0.001f) continue;
             SetClip(item.Clipped ? item.Clip : null);
-            switch (item.Graphic)
+            switch (item.Element)
             {
                 case EImage image when item.Fades:
                     pictureFade.Begin(item);
@@ -61,30 +57,6 @@ internal sealed class UiRenderer : IDisposable
         }
         SetClip(null);
         textures.Sweep();
-    }
-
-    /// <summary>
-    /// Host, before each frame: what the UI reads beyond the basic feed: wheel movement for scroll views,
-    /// auto-repeats of the editing keys and Ctrl+V pastes for input fields, and the display scale for the drag threshold.
-    /// </summary>
-    public static void FeedInput(World world)
-    {
-        var input = world.Input;
-        var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) input.AddScroll(wheel);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.RepeatKey(Key.Backspace);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) input.RepeatKey(Key.Delete);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Left)) input.RepeatKey(Key.Left);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Right)) input.RepeatKey(Key.Right);
-        world.Ui.PixelDensity = MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
-        // Paste into the field being edited; the clipboard is read only then, and the field cleans and limits it.
-        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (control && Raylib.IsKeyPressed(KeyboardKey.V) && world.Ui.FocusedField is not null)
-        {
-            string pasted = Raylib.GetClipboardText_() ?? "";
-            if (pasted.Length > MaxPaste) pasted = pasted[..MaxPaste];
-            if (pasted.Length > 0) input.AddText(pasted);
-        }
     }
 
     /// <summary>Unloads every GPU picture and the fonts; before the window closes.</summary>

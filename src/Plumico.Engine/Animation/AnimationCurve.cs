@@ -25,9 +25,6 @@ public sealed class AnimationCurve
     /// <summary>Number of keys.</summary>
     public int Length => keys.Length;
 
-    /// <summary>Time of the first key (0 for an empty curve).</summary>
-    public float StartTime => keys.Length == 0 ? 0 : keys[0].Time;
-
     /// <summary>Time of the last key (0 for an empty curve).</summary>
     public float EndTime => keys.Length == 0 ? 0 : keys[^1].Time;
 
@@ -41,13 +38,6 @@ public sealed class AnimationCurve
     /// <summary>An S-shaped ease from (t0, v0) to (t1, v1) with flat ends.</summary>
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new Keyframe(t0, v0), new Keyframe(t1, v1));
-
-    /// <summary>Adds a key and returns its index.</summary>
-    public int AddKey(Keyframe key)
-    {
-        keys = Sorted([.. keys, key]);
-        return Array.IndexOf(keys, key);
-    }
 
     /// <summary>The curve's value at time <paramref name="t"/>; 0 for a curve without keys.</summary>
     public float Evaluate(float t)

@@ -22,14 +22,8 @@ public sealed class Animator : Component
     /// <summary>True while a state advances (a non-looping state stops at its end).</summary>
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Seconds played in the current state (growing past the length for a looping state).</summary>
-    public float StateTime => time;
-
     /// <summary>Time in the current state over its length: 0 at the start, 1 at the end (beyond for loops).</summary>
     public float NormalizedTime => clip is null ? 0 : clip.Length > 0 ? time / clip.Length : 1;
-
-    /// <summary>Names of the states, in no particular order.</summary>
-    public IEnumerable<string> StateNames => states.Keys;
 
     /// <summary>Defines (or replaces) a state.</summary>
     public void AddState(string name, AnimationClip clip)

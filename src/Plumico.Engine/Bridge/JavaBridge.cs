@@ -89,9 +89,6 @@ public sealed class JavaBridge : IDisposable
         plugins[className] = plugin;
     }
 
-    /// <summary>True when a plug-in stands for the class.</summary>
-    public bool HasClass(string className) => plugins.ContainsKey(className);
-
     /// <summary>The class by its full name; throws <see cref="JavaBridgeException"/> when no plug-in stands for it.</summary>
     public JavaClass GetClass(string className) => new(this, className);
 

@@ -83,7 +83,7 @@ public abstract class Component : EngineObject
     public void Invoke(string methodName, float delaySeconds) => World.DelayedCalls.Schedule(this, methodName, delaySeconds, -1);
 
     /// <summary>Calls the method after the delay and then every <paramref name="repeatSeconds"/>.</summary>
-    public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) =>
+    public void InvokeRepeatedly(string methodName, float delaySeconds, float repeatSeconds) =>
         World.DelayedCalls.Schedule(this, methodName, delaySeconds, repeatSeconds);
 
     /// <summary>Cancels every pending delayed call of this component, or only those of one method.</summary>
@@ -93,10 +93,6 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a routine; it runs to its first wait now and resumes after the frame step. It ends with the component.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
-
-    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
-
-    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

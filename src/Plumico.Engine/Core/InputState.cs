@@ -31,16 +31,19 @@ public enum Key
 
 /// <summary>
 /// What the player does in this frame. Screen coordinates have their origin at the bottom left, y up,
-/// in pixels. The host writes it before the frame; components read it.
+/// in pixels. The host writes it before the frame; the frame's start settles it (the touch-as-mouse rule,
+/// the buttons' down and up edges); components read it.
 /// </summary>
 public sealed class InputState
 {
+    private readonly bool[] hostHeld = new bool[3];
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
     private readonly List<Touch> touches = [];
     private readonly HashSet<Key> keysReleased = [];
     private readonly HashSet<Key> keysRepeated = [];
+    private Vector2 hostMouse;
 
     /// <summary>Mouse position in screen pixels (z is 0).</summary>
     public Vector3 MousePosition { get; private set; }
@@ -50,7 +53,7 @@ public sealed class InputState
 
     public int ScreenHeight { get; private set; } = 960;
 
-    /// <summary>When on, a single touch is also reported as mouse button 0 (the host honours it).</summary>
+    /// <summary>When on, the first touch is also reported as the mouse: its position, and button 0 held while it is down.</summary>
     public bool SimulateMouseWithTouches { get; set; } = true;
 
     /// <summary>Mouse-wheel movement this frame in notches (y positive when the wheel turns away from the player).</summary>
@@ -96,16 +99,13 @@ public sealed class InputState
         ScreenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Host: the mouse position in bottom-left screen pixels.</summary>
-    public void SetMousePosition(Vector2 position) => MousePosition = new Vector3(position, 0);
+    /// <summary>Host: the mouse position in bottom-left screen pixels, reported from the next frame's start.</summary>
+    public void SetMousePosition(Vector2 position) => hostMouse = position;
 
-    /// <summary>Host: the held state of a mouse button; down/up edges are derived.</summary>
+    /// <summary>Host: the held state of a mouse button; the next frame's start derives its down and up edges.</summary>
     public void SetMouseButton(int button, bool held)
     {
-        if ((uint)button >= 3) return;
-        if (held && !mouseHeld[button]) mouseDown[button] = true;
-        if (!held && mouseHeld[button]) mouseUp[button] = true;
-        mouseHeld[button] = held;
+        if ((uint)button < 3) hostHeld[button] = held;
     }
 
     /// <summary>Host: replaces this frame's touches.</summary>
@@ -136,6 +136,24 @@ public sealed class InputState
 
     /// <summary>Host: text typed this frame.</summary>
     public void AddText(string text) => TypedText += text;
+
+    /// <summary>
+    /// Settles the host's writes before the frame runs: with <see cref="SimulateMouseWithTouches"/> on and a
+    /// touch present, the first touch stands in for the mouse; then each button's edges follow from its
+    /// held state against the last frame's.
+    /// </summary>
+    internal void BeginFrame()
+    {
+        bool touchAsMouse = SimulateMouseWithTouches && touches.Count > 0;
+        MousePosition = new Vector3(touchAsMouse ? touches[0].Position : hostMouse, 0);
+        for (int b = 0; b < mouseHeld.Length; b++)
+        {
+            bool held = b == 0 && touchAsMouse ? touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled) : hostHeld[b];
+            if (held && !mouseHeld[b]) mouseDown[b] = true;
+            if (!held && mouseHeld[b]) mouseUp[b] = true;
+            mouseHeld[b] = held;
+        }
+    }
 
     /// <summary>Clears the per-frame edges after the frame ran.</summary>
     internal void EndFrame()

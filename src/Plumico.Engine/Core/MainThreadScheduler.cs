@@ -11,9 +11,6 @@ public sealed class MainThreadScheduler : TaskScheduler
     private readonly ConcurrentQueue<Task> tasks = new();
     private readonly ConcurrentQueue<Action> actions = new();
 
-    /// <summary>A factory whose continuations run on this scheduler.</summary>
-    public TaskFactory Factory => new(CancellationToken.None, TaskCreationOptions.None, TaskContinuationOptions.None, this);
-
     /// <summary>Queues an action for the next pump; safe from any thread.</summary>
     public void Post(Action action) => actions.Enqueue(action);
 

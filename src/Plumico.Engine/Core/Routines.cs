@@ -28,10 +28,7 @@ public sealed class Routine
 public abstract class Wait
 {
     /// <summary>Waits the given seconds of scaled time.</summary>
-    public static Wait Seconds(float seconds) => new WaitTime(seconds, unscaled: false);
-
-    /// <summary>Waits the given seconds of real time.</summary>
-    public static Wait SecondsRealtime(float seconds) => new WaitTime(seconds, unscaled: true);
+    public static Wait Seconds(float seconds) => new WaitTime(seconds);
 
     /// <summary>Waits until the condition holds (checked once per frame).</summary>
     public static Wait Until(Func<bool> condition) => new WaitCondition(condition, expected: true);
@@ -43,13 +40,13 @@ public abstract class Wait
 
     internal virtual void Begin(FrameClock clock) { }
 
-    private sealed class WaitTime(float seconds, bool unscaled) : Wait
+    private sealed class WaitTime(float seconds) : Wait
     {
         private double end;
 
-        internal override void Begin(FrameClock clock) => end = (unscaled ? clock.UnscaledTime : clock.Time) + seconds;
+        internal override void Begin(FrameClock clock) => end = clock.Time + seconds;
 
-        internal override bool IsOver(FrameClock clock) => (unscaled ? clock.UnscaledTime : clock.Time) >= end;
+        internal override bool IsOver(FrameClock clock) => clock.Time >= end;
     }
 
     private sealed class WaitCondition(Func<bool> condition, bool expected) : Wait
@@ -78,12 +75,6 @@ public sealed class RoutineRunner
         running.Add(routine);
         Step(routine);
         return routine;
-    }
-
-    internal void Stop(Routine routine)
-    {
-        routine.IsDone = true;
-        running.Remove(routine);
     }
 
     internal void StopAll(Component owner)

@@ -27,8 +27,6 @@ public class Transform
     /// <summary>The children in sibling order (drawing and layout order).</summary>
     public IReadOnlyList<Transform> Children => children;
 
-    public int ChildCount => children.Count;
-
     public Transform GetChild(int index) => children[index];
 
     public Vector3 LocalPosition
@@ -111,10 +109,6 @@ public class Transform
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
         SceneObject.OnHierarchyChanged();
     }
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     /// <summary>
     /// Re-parents this transform. With <paramref name="keepWorld"/> the world position, rotation and

@@ -25,5 +25,7 @@ public sealed partial class World
     {
         Preferences.Save();
         bridge?.Dispose();
+        // A closed world is no longer anybody's current one: the process-wide classes then find none.
+        if (Current == this) Current = null;
     }
 }

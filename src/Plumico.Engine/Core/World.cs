@@ -5,7 +5,7 @@ namespace Plumico.Engine;
 /// <summary>
 /// One running game: the current scene's objects, the survivors of scene loads, and the services
 /// that components reach (time, input, scenes, preferences, app services, log, scheduler).
-/// <para>A frame (<see cref="RunFrame"/>) goes: pending scene load applied; main-thread continuations
+/// <para>A frame (<see cref="RunFrame"/>) goes: the host's input settled; pending scene load applied; main-thread continuations
 /// run; "before first frame" steps; every active component's <see cref="Component.OnFrame"/> in creation
 /// order; then <see cref="Component.OnLateFrame"/>; due delayed calls; resumed routines; destructions
 /// asked for during the frame take effect; changed preferences are written. The host then draws.</para>
@@ -79,6 +79,7 @@ public sealed partial class World
     public void RunFrame(float unscaledDeltaSeconds)
     {
         Time.Advance(unscaledDeltaSeconds);
+        Input.BeginFrame();
         // A step that throws ends the frame early, but the frame's end still runs: destructions take
         // effect, input edges clear and changed preferences are written, so a faulty component that
         // throws every frame cannot keep the player's data from the disk. The error reaches the host.
@@ -156,20 +157,26 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Every live component of type T in the current world (active or not), in creation order.</summary>
+    /// <summary>
+    /// The first component of type T in creation order that is not being destroyed and, unless
+    /// <paramref name="includeInactive"/>, is switched on (enabled, on an object active in the hierarchy); or null.
+    /// </summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.IsDestroying && (includeInactive || c.IsSwitchedOn)) return t;
+            if (c is T t && Finds(c, includeInactive)) return t;
         return null;
     }
 
-    /// <summary>Every live component of type T, appended to <paramref name="results"/>.</summary>
+    /// <summary>Every component of type T that <see cref="FindFirst{T}"/> could answer, in creation order, appended to <paramref name="results"/>.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
+        ArgumentNullException.ThrowIfNull(results);
         foreach (var c in components)
-            if (c is T t && !c.IsDestroying && (includeInactive || c.SceneObject.ActiveInHierarchy)) results.Add(t);
+            if (c is T t && Finds(c, includeInactive)) results.Add(t);
     }
+
+    private static bool Finds(Component c, bool includeInactive) => !c.IsDestroying && (includeInactive || c.IsSwitchedOn);
 
     /// <summary>Walks every live object depth-first in drawing order (roots in order, children in sibling order).</summary>
     public void VisitObjects(Action<SceneObject> visit, bool includeInactive = false)

@@ -12,9 +12,6 @@ public sealed class Physics
 
     internal Physics() { }
 
-    /// <summary>Number of colliders currently taking part in ray casts.</summary>
-    public int ColliderCount => colliders.Count;
-
     /// <summary>
     /// Casts a ray against the active, enabled colliders whose object's layer is in <paramref name="layerMask"/>,
     /// writes at most <c>hits.Length</c> hits in collider order into the caller's buffer, and returns how many.

@@ -3,11 +3,7 @@ using System.Numerics;
 namespace Plumico.Engine;
 
 /// <summary>A half-line in world space; ray casts normalise the direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    /// <summary>The point at a distance along the (normalised) direction.</summary>
-    public Vector3 GetPoint(float distance) => Origin + Vector3.Normalize(Direction) * distance;
-}
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
 
 /// <summary>One collider hit by a ray: where, with which surface normal, and how far along the ray.</summary>
 public struct RaycastHit

@@ -57,17 +57,6 @@ public sealed class PreferencesStore
 
     public void SetString(string key, string value) => Set(key, value ?? "");
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) IsDirty = true;
-    }
-
-    public void DeleteAll()
-    {
-        values.Clear();
-        IsDirty = true;
-    }
-
     /// <summary>Writes the store now if it changed; a failed write is logged once and tried again at the next save.</summary>
     public void Save()
     {

@@ -17,9 +17,6 @@ public sealed class ButtonClickedEvent : IInstanceCopy
     /// <summary>Removes the most recent subscription of the listener.</summary>
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    /// <summary>Drops every listener, the copied ones too.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Calls every listener, in order.</summary>
     public void Invoke() => listeners.Invoke();
 
@@ -38,7 +35,7 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
     public static ColorBlock Default { get; } = new(Color.White, new Color(0.94f, 0.94f, 0.94f), new Color(0.80f, 0.80f, 0.80f), new Color(0.78f, 0.78f, 0.78f, 0.5f));
 }
 
-/// <summary>Base of interactive elements: interactable switch (and the canvas groups above), tints of the target graphic.</summary>
+/// <summary>Base of interactive elements: interactable switch (and the canvas groups above), tints of the tint target.</summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     private int pressingPointer = int.MinValue;
@@ -47,10 +44,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>When off, the element ignores pointers and shows the disabled tint.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>The graphic that shows the state tints; defaults to a graphic on the same object.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    /// <summary>The drawn element that shows the state tints; defaults to one on the same object.</summary>
+    public DrawnElement? TintTarget { get; set; }
 
-    /// <summary>Tints multiplied with the target graphic's colour.</summary>
+    /// <summary>Tints multiplied with the tint target's colour.</summary>
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>True when this element and the canvas groups above it let it be used.</summary>
@@ -73,7 +70,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerDown(PointerEventData eventData)
+    public virtual void OnPointerDown(UiPointer eventData)
     {
         if (!IsInteractable || eventData.Button != PointerButton.Left) return;
         pressed = true;
@@ -81,30 +78,30 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerUp(PointerEventData eventData)
+    public virtual void OnPointerUp(UiPointer eventData)
     {
         if (eventData.PointerId != pressingPointer) return;
         pressed = false;
         pressingPointer = int.MinValue;
     }
 
-    protected internal override void OnCreated() => TargetGraphic ??= SceneObject.GetComponent<Graphic>();
+    protected internal override void OnCreated() => TintTarget ??= SceneObject.GetComponent<DrawnElement>();
 
     protected internal override void OnActivated() => ApplyTint(instant: true);
 
     protected internal override void OnDeactivated()
     {
         pressed = false;
-        if (TargetGraphic.IsAlive()) TargetGraphic!.StateTint = Colors.Normal;
+        if (TintTarget.IsAlive()) TintTarget!.StateTint = Colors.Normal;
     }
 
     protected internal override void OnLateFrame() => ApplyTint(instant: false);
 
     private void ApplyTint(bool instant)
     {
-        if (!TargetGraphic.IsAlive()) return;
+        if (!TintTarget.IsAlive()) return;
         var target = CurrentTarget;
-        var g = TargetGraphic!;
+        var g = TintTarget!;
         float fade = Colors.FadeDuration;
         if (instant || fade <= 0) { g.StateTint = target; return; }
         float k = Math.Clamp(Time.UnscaledDeltaTime / fade, 0f, 1f);
@@ -119,21 +116,21 @@ public sealed class Button : Selectable, IPointerClickHandler
     public ButtonClickedEvent OnClick { get; } = new();
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(UiPointer eventData)
     {
         if (!IsInteractable || eventData.Button != PointerButton.Left) return;
         OnClick.Invoke();
     }
 }
 
-/// <summary>An on/off switch: a click flips <see cref="IsOn"/>; <see cref="Graphic"/> shows while on.</summary>
+/// <summary>An on/off switch: a click flips <see cref="IsOn"/>; <see cref="Mark"/> shows while on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private readonly EventList<Action<bool>> valueChanged = new();
     private bool isOn;
 
     /// <summary>The mark shown while the toggle is on (switched on and off with it).</summary>
-    public Graphic? Graphic { get; set; }
+    public DrawnElement? Mark { get; set; }
 
     /// <summary>The state; setting it raises <see cref="OnValueChanged"/> when it changes.</summary>
     public bool IsOn
@@ -159,7 +156,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(UiPointer eventData)
     {
         if (!IsInteractable || eventData.Button != PointerButton.Left) return;
         IsOn = !IsOn;
@@ -173,6 +170,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowMark()
     {
-        if (Graphic.IsAlive()) Graphic!.Enabled = isOn;
+        if (Mark.IsAlive()) Mark!.Enabled = isOn;
     }
 }

@@ -92,7 +92,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
         if (rt is null || (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained)) return;
         Vector2 preferred;
         if (SceneObject.GetComponent<LayoutGroup>() is { } group) preferred = group.PreferredSize;
-        else if (SceneObject.GetComponent<Graphic>() is { } g) preferred = g.PreferredSize;
+        else if (SceneObject.GetComponent<DrawnElement>() is { } g) preferred = g.PreferredSize;
         else return;
         var size = rt.Size;
         if (HorizontalFit == FitMode.PreferredSize) size.X = preferred.X;

@@ -20,7 +20,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public Text? TextComponent { get; set; }
 
     /// <summary>Shown while the value is empty (usually a grey text).</summary>
-    public Graphic? Placeholder { get; set; }
+    public DrawnElement? Placeholder { get; set; }
 
     /// <summary>Maximum number of characters; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
@@ -56,9 +56,6 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Raised with the text when the edit ends (Enter, or focus moved away).</summary>
     public event Action<string> OnEndEdit { add => endEdit.Add(value); remove => endEdit.Remove(value); }
 
-    /// <summary>Sets the text without raising <see cref="OnValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(string text) => SetValue(Limit(Clean(text ?? "", MultiLine)), raise: false, caretToEnd: true);
-
     /// <summary>Gives this field the keyboard.</summary>
     public void ActivateInputField()
     {
@@ -72,7 +69,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(UiPointer eventData)
     {
         if (!IsInteractable || eventData.Button != PointerButton.Left) return;
         World.Ui.Focus(this);

@@ -68,13 +68,6 @@ public abstract class LayoutGroup : Component, ILayoutController
     /// <inheritdoc/>
     public abstract void LayoutChildren();
 
-    /// <summary>Places every child now, without waiting for the next refresh.</summary>
-    public void ApplyNow()
-    {
-        if (SceneObject.GetComponent<ContentSizeFitter>() is { } fitter) fitter.LayoutSize();
-        LayoutChildren();
-    }
-
     protected internal override void OnCreated() => _ = RectTransform;
 
     protected internal override void OnActivated() => World.Ui.AddLayout(this);
@@ -95,13 +88,13 @@ public abstract class LayoutGroup : Component, ILayoutController
         return scratch;
     }
 
-    /// <summary>A child's preferred size: its layout element, else its graphic's or its own layout group's, else its rectangle.</summary>
+    /// <summary>A child's preferred size: its layout element, else its drawn element's or its own layout group's, else its rectangle.</summary>
     protected static Vector2 PreferredOf(RectTransform child)
     {
         var size = child.Size;
         var obj = child.SceneObject;
         if (obj.GetComponent<LayoutGroup>() is { } group) size = group.PreferredSize;
-        else if (obj.GetComponent<Graphic>() is Text text) size = text.PreferredSize;
+        else if (obj.GetComponent<DrawnElement>() is Text text) size = text.PreferredSize;
         if (obj.GetComponent<LayoutElement>() is { } e)
         {
             if (e.PreferredWidth >= 0) size.X = e.PreferredWidth;
@@ -117,8 +110,8 @@ public abstract class LayoutGroup : Component, ILayoutController
         var anchor = new Vector2(0, 1);
         if (child.AnchorMin != anchor) child.AnchorMin = anchor;
         if (child.AnchorMax != anchor) child.AnchorMax = anchor;
-        if (size is { } s && child.SizeDelta != s) child.SizeDelta = s;
-        var sz = child.SizeDelta;
+        if (size is { } s && child.SizeBeyondAnchors != s) child.SizeBeyondAnchors = s;
+        var sz = child.SizeBeyondAnchors;
         var pos = new Vector2(x + sz.X * child.Pivot.X, -y - sz.Y * (1 - child.Pivot.Y));
         if (child.AnchoredPosition != pos) child.AnchoredPosition = pos;
     }

@@ -15,7 +15,7 @@ public enum PointerButton
 /// touch (its finger id). Positions are screen pixels, bottom-left origin. The same object travels
 /// through a whole press and drag, so a handler that hands it on passes this very object.
 /// </summary>
-public sealed class PointerEventData
+public sealed class UiPointer
 {
     /// <summary>-1, -2, -3 for the mouse buttons, the finger id for a touch.</summary>
     public int PointerId { get; internal set; }
@@ -42,7 +42,7 @@ public sealed class PointerEventData
     public SceneObject? PointerPress { get; internal set; }
 
     /// <summary>The object that the pointer went down on (the hit element itself).</summary>
-    public SceneObject? RawPointerPress { get; internal set; }
+    public SceneObject? PressedElement { get; internal set; }
 
     /// <summary>The object that receives the drag events, or null.</summary>
     public SceneObject? PointerDrag { get; internal set; }
@@ -51,7 +51,7 @@ public sealed class PointerEventData
     public SceneObject? PointerEnter { get; internal set; }
 
     /// <summary>A release over <see cref="PointerPress"/> will click it (a drag from elsewhere cancels this).</summary>
-    public bool EligibleForClick { get; internal set; }
+    public bool ClickOnRelease { get; internal set; }
 
     /// <summary>Wheel movement in this frame (notches; positive away from the player).</summary>
     public Vector2 ScrollDelta { get; internal set; }
@@ -71,54 +71,54 @@ public sealed class PointerEventData
 public interface IPointerDownHandler
 {
     /// <summary>The pointer went down on this element.</summary>
-    void OnPointerDown(PointerEventData eventData);
+    void OnPointerDown(UiPointer eventData);
 }
 
 /// <summary>Receives the release of a pointer that went down on the element.</summary>
 public interface IPointerUpHandler
 {
     /// <summary>The pointer that went down here was released (anywhere).</summary>
-    void OnPointerUp(PointerEventData eventData);
+    void OnPointerUp(UiPointer eventData);
 }
 
 /// <summary>Receives a press and release on the same element, without a drag taken by another element in between.</summary>
 public interface IPointerClickHandler
 {
     /// <summary>The element was clicked or tapped.</summary>
-    void OnPointerClick(PointerEventData eventData);
+    void OnPointerClick(UiPointer eventData);
 }
 
 /// <summary>First drag role: the pointer went down on a drag handler that may start dragging.</summary>
 public interface IInitializePotentialDragHandler
 {
     /// <summary>A drag may follow (called at pointer down).</summary>
-    void OnInitializePotentialDrag(PointerEventData eventData);
+    void OnInitializePotentialDrag(UiPointer eventData);
 }
 
 /// <summary>Second drag role: the pointer moved past the drag threshold.</summary>
 public interface IBeginDragHandler
 {
-    /// <summary>The drag starts; <see cref="PointerEventData.Delta"/> is this frame's movement.</summary>
-    void OnBeginDrag(PointerEventData eventData);
+    /// <summary>The drag starts; <see cref="UiPointer.Delta"/> is this frame's movement.</summary>
+    void OnBeginDrag(UiPointer eventData);
 }
 
 /// <summary>Third drag role: every movement of a drag (the same frame as the begin too).</summary>
 public interface IDragHandler
 {
     /// <summary>The pointer moved during a drag.</summary>
-    void OnDrag(PointerEventData eventData);
+    void OnDrag(UiPointer eventData);
 }
 
 /// <summary>Fourth drag role: the drag ended (release or cancel).</summary>
 public interface IEndDragHandler
 {
     /// <summary>The drag is over.</summary>
-    void OnEndDrag(PointerEventData eventData);
+    void OnEndDrag(UiPointer eventData);
 }
 
 /// <summary>Receives mouse-wheel movement over the element.</summary>
 public interface IScrollHandler
 {
     /// <summary>The wheel moved while the mouse was over this element.</summary>
-    void OnScroll(PointerEventData eventData);
+    void OnScroll(UiPointer eventData);
 }

@@ -5,7 +5,7 @@ namespace Plumico.Engine;
 /// <summary>
 /// A transform for UI elements: a rectangle placed by anchors (fractions of the parent's rectangle),
 /// a pivot (fraction of its own rectangle), an anchored position (pivot offset from the anchor point,
-/// in canvas units) and a size delta (size beyond the anchors' span). UI space has y up.
+/// in canvas units) and a size beyond the anchors' span. UI space has y up.
 /// <para>The inherited local position is an extra offset on top of the anchored placement (transitions
 /// slide panels with it) and the local scale scales the rectangle and its children about the pivot.
 /// Rotation is not applied to UI rectangles.</para>
@@ -16,7 +16,7 @@ public sealed class RectTransform : Transform
     private Vector2 anchorMax = new(0.5f, 0.5f);
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
-    private Vector2 sizeDelta = new(100, 100);
+    private Vector2 sizeBeyondAnchors = new(100, 100);
 
     internal RectTransform(SceneObject owner) : base(owner) { }
 
@@ -33,7 +33,7 @@ public sealed class RectTransform : Transform
     public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; MarkDirty(); } }
 
     /// <summary>Size added to the anchors' span; the plain size when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkDirty(); } }
+    public Vector2 SizeBeyondAnchors { get => sizeBeyondAnchors; set { sizeBeyondAnchors = value; MarkDirty(); } }
 
     /// <summary>Size set by a canvas for its root rectangle (canvas units); null for ordinary elements.</summary>
     public Vector2? RootSize { get; internal set; }
@@ -44,14 +44,14 @@ public sealed class RectTransform : Transform
     /// <summary>The rectangle's size in its own (unscaled) units.</summary>
     public Vector2 Size => RootSize ?? SizeIn(ParentSize);
 
-    /// <summary>Lower-left corner relative to the parent's lower-left corner: anchoredPosition - sizeDelta × pivot, over the anchor min.</summary>
+    /// <summary>Lower-left corner relative to the parent's lower-left corner: anchoredPosition - sizeBeyondAnchors × pivot, over the anchor min.</summary>
     public Vector2 OffsetMin
     {
-        get => anchoredPosition - sizeDelta * pivot;
+        get => anchoredPosition - sizeBeyondAnchors * pivot;
         set
         {
             var offset = value - OffsetMin;
-            sizeDelta -= offset;
+            sizeBeyondAnchors -= offset;
             anchoredPosition += offset * (Vector2.One - pivot);
             MarkDirty();
         }
@@ -60,11 +60,11 @@ public sealed class RectTransform : Transform
     /// <summary>Upper-right corner relative to the anchor max.</summary>
     public Vector2 OffsetMax
     {
-        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        get => anchoredPosition + sizeBeyondAnchors * (Vector2.One - pivot);
         set
         {
             var offset = value - OffsetMax;
-            sizeDelta += offset;
+            sizeBeyondAnchors += offset;
             anchoredPosition += offset * pivot;
             MarkDirty();
         }
@@ -145,12 +145,12 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Fills the parent: anchors at the corners, no size delta, centred pivot.</summary>
+    /// <summary>Fills the parent: anchors at the corners, nothing beyond them, centred pivot.</summary>
     public void Stretch()
     {
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
-        sizeDelta = Vector2.Zero;
+        sizeBeyondAnchors = Vector2.Zero;
         anchoredPosition = Vector2.Zero;
         MarkDirty();
     }
@@ -160,7 +160,7 @@ public sealed class RectTransform : Transform
     {
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
-        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        sizeBeyondAnchors = new Vector2(-(left + right), -(bottom + top));
         anchoredPosition = new Vector2((left - right) * pivot.X, (bottom - top) * pivot.Y);
         MarkDirty();
     }
@@ -170,12 +170,12 @@ public sealed class RectTransform : Transform
     {
         anchorMin = anchorMax = pivot = anchorAndPivot;
         anchoredPosition = position;
-        sizeDelta = size;
+        sizeBeyondAnchors = size;
         MarkDirty();
     }
 
     /// <summary>Sets the size along the anchors' span (works for unstretched axes as the plain size).</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - ParentSize * (anchorMax - anchorMin);
+    public void SetSize(Vector2 size) => SizeBeyondAnchors = size - ParentSize * (anchorMax - anchorMin);
 
     /// <summary>Sets the size of one axis (0 x, 1 y), keeping the other.</summary>
     public void SetSize(int axis, float size)
@@ -212,7 +212,7 @@ public sealed class RectTransform : Transform
         scale = parentScale * new Vector2(ls.X, ls.Y);
     }
 
-    private Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeDelta;
+    private Vector2 SizeIn(Vector2 parentSize) => parentSize * (anchorMax - anchorMin) + sizeBeyondAnchors;
 
     // The anchor reference point lies between the anchor corners at the pivot's fraction, so a
     // stretched rectangle grows around its pivot; measured from the parent's pivot, in parent units.
@@ -227,7 +227,7 @@ public sealed class RectTransform : Transform
         anchorMax = r.anchorMax;
         pivot = r.pivot;
         anchoredPosition = r.anchoredPosition;
-        sizeDelta = r.sizeDelta;
+        sizeBeyondAnchors = r.sizeBeyondAnchors;
         RootSize = r.RootSize;
     }
 }

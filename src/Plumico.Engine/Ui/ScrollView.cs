@@ -83,18 +83,15 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>0 at the bottom end, 1 at the top end (a list starts at 1).</summary>
     public float VerticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(value, 1); }
 
-    /// <summary>Stops any gliding.</summary>
-    public void StopMovement() => Velocity = Vector2.Zero;
-
     /// <summary>Drag role 1: a pointer went down; stops gliding so a touch catches the list.</summary>
-    public virtual void OnInitializePotentialDrag(PointerEventData eventData)
+    public virtual void OnInitializePotentialDrag(UiPointer eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
         Velocity = Vector2.Zero;
     }
 
     /// <summary>Drag role 2: the drag starts; the content now follows the pointer.</summary>
-    public virtual void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(UiPointer eventData)
     {
         if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !Ready) return;
         UpdateBounds();
@@ -104,7 +101,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <summary>Drag role 3: the content follows the pointer, with rubber-band resistance past elastic ends.</summary>
-    public virtual void OnDrag(PointerEventData eventData)
+    public virtual void OnDrag(UiPointer eventData)
     {
         if (!IsDragging || eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !Ready) return;
         UpdateBounds();
@@ -121,14 +118,14 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <summary>Drag role 4: the drag ended; inertia and elastic ends take over.</summary>
-    public virtual void OnEndDrag(PointerEventData eventData)
+    public virtual void OnEndDrag(UiPointer eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
         IsDragging = false;
     }
 
     /// <summary>Mouse wheel: moves the content by <see cref="ScrollSensitivity"/> per notch, stopping at the ends.</summary>
-    public virtual void OnScroll(PointerEventData eventData)
+    public virtual void OnScroll(UiPointer eventData)
     {
         if (!IsActiveAndEnabled || !Ready) return;
         UpdateBounds();

@@ -46,15 +46,6 @@ public static class Sprites
         return new Sprite(texture, new Vector4(border), RoundedPixelsPerUnit) { Name = $"rounded {radius}" };
     });
 
-    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> canvas units wide, 9-sliced.</summary>
-    public static Sprite RoundedOutline(float radius, float thickness) => Get($"ro:{radius:0.##}:{thickness:0.##}", () =>
-    {
-        var (size, border) = SliceSize(MathF.Max(radius, thickness), 0);
-        var texture = new ShapePainter(size, size)
-            .RoundedRectOutline(new UiRect(0, 0, size, size), radius * RoundedPixelsPerUnit, thickness * RoundedPixelsPerUnit, Color.White).ToTexture("outline");
-        return new Sprite(texture, new Vector4(border), RoundedPixelsPerUnit) { Name = $"outline {radius}" };
-    });
-
     /// <summary>
     /// A soft shadow for a rounded panel: black, fading over <paramref name="blur"/> canvas units outside the
     /// shape. Draw it behind the panel, grown by the blur on every side.

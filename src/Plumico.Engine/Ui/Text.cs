@@ -20,7 +20,7 @@ public enum TextAnchor
 /// A text element in the shipped font. Lines are laid out here (so layout and drawing agree) with the
 /// world's font metrics; the host draws <see cref="Lines"/> at <see cref="EffectiveFontSize"/>.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : DrawnElement
 {
     [ThreadStatic] private static List<TextLine>? measureScratch;
     // Instantiated copies get their own copy of the lines with the same cache key, so they stay valid.

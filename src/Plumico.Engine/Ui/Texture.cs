@@ -50,15 +50,6 @@ public sealed class Texture
     /// <summary>A picture of the given size without pixels: for headless runs, or a target the host renders into.</summary>
     public static Texture Empty(int width, int height) => new(width, height, null);
 
-    /// <summary>Replaces the pixels (same size) and bumps the version.</summary>
-    public void SetPixels(byte[] pixels)
-    {
-        if (pixels.Length != Width * Height * 4)
-            throw new ArgumentException($"A {Width} × {Height} texture needs {Width * Height * 4} bytes of RGBA, got {pixels.Length}.", nameof(pixels));
-        Pixels = pixels;
-        Version++;
-    }
-
     /// <summary>Tells the host that the pixel array was changed in place.</summary>
     public void MarkChanged() => Version++;
 

@@ -47,7 +47,7 @@ public static class UiEvents
     /// Calls the event on every active component of the role on <paramref name="target"/>; true if any got it.
     /// A handler that throws is logged as an error and the others still run.
     /// </summary>
-    public static bool Execute<THandler>(SceneObject? target, PointerEventData data, Action<THandler, PointerEventData> call) where THandler : class
+    public static bool Execute<THandler>(SceneObject? target, UiPointer data, Action<THandler, UiPointer> call) where THandler : class
     {
         if (!target.IsAlive()) return false;
         var list = Snapshot(target!);
@@ -69,7 +69,7 @@ public static class UiEvents
     }
 
     /// <summary>Sends the event to the nearest object (itself or an ancestor) with the role; returns that object or null.</summary>
-    public static SceneObject? ExecuteHierarchy<THandler>(SceneObject? start, PointerEventData data, Action<THandler, PointerEventData> call) where THandler : class
+    public static SceneObject? ExecuteHierarchy<THandler>(SceneObject? start, UiPointer data, Action<THandler, UiPointer> call) where THandler : class
     {
         var target = FindHandlerObject<THandler>(start);
         return target is not null && Execute(target, data, call) ? target : null;

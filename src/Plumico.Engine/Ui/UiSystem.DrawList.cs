@@ -48,7 +48,7 @@ public sealed partial class UiSystem
         if (clipped && clip.IsEmpty) return;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic g && g.IsActiveAndEnabled && (!clipped || rect.Overlaps(clip)))
+            if (components[i] is DrawnElement g && g.IsActiveAndEnabled && (!clipped || rect.Overlaps(clip)))
                 drawList.Add(new UiDrawItem(g, rect, clip, clipped, alpha, blocks, canvas, fade));
         }
         var children = rt.Children;

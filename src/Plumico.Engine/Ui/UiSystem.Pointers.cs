@@ -4,14 +4,14 @@ namespace Plumico.Engine;
 
 public sealed partial class UiSystem
 {
-    private static readonly Action<IPointerDownHandler, PointerEventData> DownCall = static (h, e) => h.OnPointerDown(e);
-    private static readonly Action<IPointerUpHandler, PointerEventData> UpCall = static (h, e) => h.OnPointerUp(e);
-    private static readonly Action<IPointerClickHandler, PointerEventData> ClickCall = static (h, e) => h.OnPointerClick(e);
-    private static readonly Action<IInitializePotentialDragHandler, PointerEventData> InitDragCall = static (h, e) => h.OnInitializePotentialDrag(e);
-    private static readonly Action<IBeginDragHandler, PointerEventData> BeginDragCall = static (h, e) => h.OnBeginDrag(e);
-    private static readonly Action<IDragHandler, PointerEventData> DragCall = static (h, e) => h.OnDrag(e);
-    private static readonly Action<IEndDragHandler, PointerEventData> EndDragCall = static (h, e) => h.OnEndDrag(e);
-    private static readonly Action<IScrollHandler, PointerEventData> ScrollCall = static (h, e) => h.OnScroll(e);
+    private static readonly Action<IPointerDownHandler, UiPointer> DownCall = static (h, e) => h.OnPointerDown(e);
+    private static readonly Action<IPointerUpHandler, UiPointer> UpCall = static (h, e) => h.OnPointerUp(e);
+    private static readonly Action<IPointerClickHandler, UiPointer> ClickCall = static (h, e) => h.OnPointerClick(e);
+    private static readonly Action<IInitializePotentialDragHandler, UiPointer> InitDragCall = static (h, e) => h.OnInitializePotentialDrag(e);
+    private static readonly Action<IBeginDragHandler, UiPointer> BeginDragCall = static (h, e) => h.OnBeginDrag(e);
+    private static readonly Action<IDragHandler, UiPointer> DragCall = static (h, e) => h.OnDrag(e);
+    private static readonly Action<IEndDragHandler, UiPointer> EndDragCall = static (h, e) => h.OnEndDrag(e);
+    private static readonly Action<IScrollHandler, UiPointer> ScrollCall = static (h, e) => h.OnScroll(e);
 
     private void ProcessMouse(InputState input)
     {
@@ -76,15 +76,15 @@ public sealed partial class UiSystem
         }
     }
 
-    private PointerEventData Pointer(int id, PointerButton button, Vector2 pos)
+    private UiPointer Pointer(int id, PointerButton button, Vector2 pos)
     {
         if (pointers.TryGetValue(id, out var p)) return p;
-        p = new PointerEventData { PointerId = id, Button = button, Position = pos };
+        p = new UiPointer { PointerId = id, Button = button, Position = pos };
         pointers[id] = p;
         return p;
     }
 
-    private void Step(PointerEventData p, Vector2 pos, bool down, bool up, bool cancelled)
+    private void Step(UiPointer p, Vector2 pos, bool down, bool up, bool cancelled)
     {
         p.Delta = pos - p.Position;
         p.Position = pos;
@@ -98,15 +98,15 @@ public sealed partial class UiSystem
         if (p.IsPressed && (up || cancelled)) Release(p, click: !cancelled);
     }
 
-    private void Press(PointerEventData p)
+    private void Press(UiPointer p)
     {
         var hit = p.PointerEnter;
         p.IsPressed = true;
         p.PressPosition = p.Position;
         p.Delta = Vector2.Zero;
-        p.EligibleForClick = true;
+        p.ClickOnRelease = true;
         p.IsDragging = false;
-        p.RawPointerPress = hit;
+        p.PressedElement = hit;
         // A press anywhere but on the focused field takes the keyboard away from it.
         if (FocusedField is { } focused && (hit is null || !hit.Transform.IsChildOf(focused.Transform))) Focus(null);
         var press = UiEvents.ExecuteHierarchy(hit, p, DownCall) ?? UiEvents.FindHandlerObject<IPointerClickHandler>(hit);
@@ -115,7 +115,7 @@ public sealed partial class UiSystem
         if (p.PointerDrag is not null) UiEvents.Execute(p.PointerDrag, p, InitDragCall);
     }
 
-    private void Move(PointerEventData p)
+    private void Move(UiPointer p)
     {
         if (p.PointerDrag is null || p.Delta == Vector2.Zero) return;
         if (!p.IsDragging)
@@ -129,25 +129,25 @@ public sealed partial class UiSystem
         if (p.PointerPress is not null && p.PointerPress != p.PointerDrag)
         {
             UiEvents.Execute(p.PointerPress, p, UpCall);
-            p.EligibleForClick = false;
+            p.ClickOnRelease = false;
             p.PointerPress = null;
-            p.RawPointerPress = null;
+            p.PressedElement = null;
         }
         if (p.PointerDrag is not null) UiEvents.Execute(p.PointerDrag, p, DragCall);
     }
 
-    private void Release(PointerEventData p, bool click)
+    private void Release(UiPointer p, bool click)
     {
         var press = p.PointerPress;
         UiEvents.Execute(press, p, UpCall);
-        if (click && press is not null && p.EligibleForClick && UiEvents.FindHandlerObject<IPointerClickHandler>(p.PointerEnter) == press)
+        if (click && press is not null && p.ClickOnRelease && UiEvents.FindHandlerObject<IPointerClickHandler>(p.PointerEnter) == press)
             UiEvents.Execute(press, p, ClickCall);
         if (p.IsDragging && p.PointerDrag is not null) UiEvents.Execute(p.PointerDrag, p, EndDragCall);
         p.IsPressed = false;
         p.IsDragging = false;
-        p.EligibleForClick = false;
+        p.ClickOnRelease = false;
         p.PointerPress = null;
         p.PointerDrag = null;
-        p.RawPointerPress = null;
+        p.PressedElement = null;
     }
 }

@@ -17,7 +17,7 @@ public sealed partial class UiSystem
     private readonly List<Canvas> canvases = [];
     private readonly List<UiDrawItem> drawList = [];
     private readonly List<ILayoutController> layouts = [];
-    private readonly Dictionary<int, PointerEventData> pointers = [];
+    private readonly Dictionary<int, UiPointer> pointers = [];
     private readonly List<int> scratchIds = [];
     private bool canvasOrderDirty;
 
@@ -76,22 +76,15 @@ public sealed partial class UiSystem
         return false;
     }
 
-    /// <summary>The pointer's event data, or null when the pointer is not known this frame.</summary>
-    public PointerEventData? GetPointer(int pointerId) => pointers.GetValueOrDefault(pointerId);
+    /// <summary>The pointer as the UI sees it, or null when the pointer is not known this frame.</summary>
+    public UiPointer? GetPointer(int pointerId) => pointers.GetValueOrDefault(pointerId);
 
     /// <summary>The topmost element that catches hits at a screen point (pixels, bottom-left origin), or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
     {
         for (int i = drawList.Count - 1; i >= 0; i--)
-            if (Hits(drawList[i], screenPoint)) return drawList[i].Graphic.SceneObject;
+            if (Hits(drawList[i], screenPoint)) return drawList[i].Element.SceneObject;
         return null;
-    }
-
-    /// <summary>Every element that catches hits at the point, topmost first, appended to <paramref name="results"/>.</summary>
-    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
-    {
-        for (int i = drawList.Count - 1; i >= 0; i--)
-            if (Hits(drawList[i], screenPoint)) results.Add(drawList[i].Graphic);
     }
 
     /// <summary>True when the mouse hovers the object or one of its children, or a pressed pointer is over it.</summary>
@@ -146,7 +139,7 @@ public sealed partial class UiSystem
     }
 
     private static bool Hits(in UiDrawItem item, Vector2 p) =>
-        item.BlocksRaycasts && item.Graphic.RaycastTarget && item.Rect.Contains(p) && (!item.Clipped || item.Clip.Contains(p));
+        item.BlocksRaycasts && item.Element.RaycastTarget && item.Rect.Contains(p) && (!item.Clipped || item.Clip.Contains(p));
 
     private void SortCanvases()
     {

@@ -208,8 +208,8 @@ public static class ADSAPI
 
     private static void SetWasBeenDisabled(bool value) => World.Current?.Preferences.SetInt(WasBeenDisabledKey, value ? 1 : 0);
 
-    /// <summary>Puts the core back to program start, listeners and network included; for tests only.</summary>
-    internal static void ResetForTests()
+    /// <summary>Puts the core back to program start, listeners and network included (through <see cref="App.ProcessState.Reset"/>).</summary>
+    internal static void ResetProcessState()
     {
         isTest = true;
         isDebug = false;

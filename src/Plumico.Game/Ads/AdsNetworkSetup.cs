@@ -36,4 +36,12 @@ public static class AdsNetworkSetup
         Overlay = TestAdOverlay.Create(world, network);
         return network;
     }
+
+    /// <summary>Stops and forgets the run's network (through <see cref="App.ProcessState.Reset"/>).</summary>
+    internal static void ResetProcessState()
+    {
+        Network?.Dispose();
+        Network = null;
+        Overlay = null;
+    }
 }

@@ -16,7 +16,7 @@ public static class GameBoot
     /// Registers every scene and returns the name of the scene to open first: "MenuScene", or the ad lab
     /// when asked for.
     /// </summary>
-    public static string? Configure(World world, LaunchOptions options)
+    public static string Configure(World world, LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);

@@ -10,34 +10,34 @@ namespace Plumico.Game.Menu;
 /// </summary>
 public class ScrollRectEx : ScrollView
 {
-    private readonly EventList<Action<PointerEventData>> onDragMove = new();
-    private readonly EventList<Action<PointerEventData>> onDragBegin = new();
-    private readonly EventList<Action<PointerEventData>> onDragEnd = new();
+    private readonly EventList<Action<UiPointer>> onDragMove = new();
+    private readonly EventList<Action<UiPointer>> onDragBegin = new();
+    private readonly EventList<Action<UiPointer>> onDragEnd = new();
     // A handed-on movement goes through one delegate made once, so a swipe's frames allocate nothing.
-    private PointerEventData? handedOn;
+    private UiPointer? handedOn;
     private Action<IDragHandler>? dragParents;
 
     /// <summary>The current drag is being handed to the views above.</summary>
     public bool routeToParent;
 
     /// <summary>Raised for every drag movement that reaches this view, before it is handled.</summary>
-    public event Action<PointerEventData> OnDragMove { add => onDragMove.Add(value); remove => onDragMove.Remove(value); }
+    public event Action<UiPointer> OnDragMove { add => onDragMove.Add(value); remove => onDragMove.Remove(value); }
 
     /// <summary>Raised first of all when a drag begins on this view or is handed to it.</summary>
-    public event Action<PointerEventData> OnDragBegin { add => onDragBegin.Add(value); remove => onDragBegin.Remove(value); }
+    public event Action<UiPointer> OnDragBegin { add => onDragBegin.Add(value); remove => onDragBegin.Remove(value); }
 
     /// <summary>Raised after the end of such a drag has been handled, with <see cref="routeToParent"/> already false.</summary>
-    public event Action<PointerEventData> OnDragEnd { add => onDragEnd.Add(value); remove => onDragEnd.Remove(value); }
+    public event Action<UiPointer> OnDragEnd { add => onDragEnd.Add(value); remove => onDragEnd.Remove(value); }
 
     /// <summary>Prepares every scroll view above for the drag too, so any of them can take it.</summary>
-    public override void OnInitializePotentialDrag(PointerEventData eventData)
+    public override void OnInitializePotentialDrag(UiPointer eventData)
     {
         DoForParents<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(eventData));
         base.OnInitializePotentialDrag(eventData);
     }
 
     /// <summary>Decides from the first movement whether this view scrolls or the views above do.</summary>
-    public override void OnBeginDrag(PointerEventData eventData)
+    public override void OnBeginDrag(UiPointer eventData)
     {
         onDragBegin.Invoke(eventData);
         float ax = MathF.Abs(eventData.Delta.X);
@@ -53,7 +53,7 @@ public class ScrollRectEx : ScrollView
     }
 
     /// <summary>Reports the movement, then scrolls or hands it on as the drag's start decided.</summary>
-    public override void OnDrag(PointerEventData eventData)
+    public override void OnDrag(UiPointer eventData)
     {
         onDragMove.Invoke(eventData);
         if (routeToParent)
@@ -66,7 +66,7 @@ public class ScrollRectEx : ScrollView
     }
 
     /// <summary>Ends the drag where it was handled, clears the routing, then reports the end.</summary>
-    public override void OnEndDrag(PointerEventData eventData)
+    public override void OnEndDrag(UiPointer eventData)
     {
         if (routeToParent) DoForParents<IEndDragHandler>(h => h.OnEndDrag(eventData));
         else base.OnEndDrag(eventData);

@@ -18,9 +18,9 @@ public class ScrollableTabs : Component
     public const float EaseRate = 0.15f;
 
     private readonly EventList<Action<int, bool>> onTabChanged = new();
-    private Action<PointerEventData>? dragBegin;
-    private Action<PointerEventData>? dragMove;
-    private Action<PointerEventData>? dragEnd;
+    private Action<UiPointer>? dragBegin;
+    private Action<UiPointer>? dragMove;
+    private Action<UiPointer>? dragEnd;
     private ScrollRectEx? subscribedTo;
 
     /// <summary>Raised with (currentTab, immediately) when a selection changes the tab; immediately is always false here.</summary>
@@ -172,16 +172,16 @@ public class ScrollableTabs : Component
         return view.IsAlive() ? view.Content : null;
     }
 
-    private void OnDragBegin(PointerEventData eventData)
+    private void OnDragBegin(UiPointer eventData)
     {
         moveToCurrent = false;
         scrollDeltaSmooth = Vector2.Zero;
     }
 
-    private void OnDragMove(PointerEventData eventData) =>
+    private void OnDragMove(UiPointer eventData) =>
         scrollDeltaSmooth += (scrollDeltaSmooth - eventData.Delta) * -0.3f;
 
-    private void OnDragEnd(PointerEventData eventData)
+    private void OnDragEnd(UiPointer eventData)
     {
         float s = scrollDeltaSmooth.X;
         if (s > FlickThreshold) SetTab(currentTab - 1);

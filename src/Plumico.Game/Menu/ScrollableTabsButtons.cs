@@ -118,9 +118,9 @@ public class ScrollableTabsButtons : Component
     private bool Select(int buttonId)
     {
         foreach (var b in buttons)
-            if (b.IsAlive() && b.TargetGraphic.IsAlive()) b.TargetGraphic.Color = buttonColor;
+            if (b.IsAlive() && b.TintTarget.IsAlive()) b.TintTarget.Color = buttonColor;
         if ((uint)buttonId >= (uint)buttons.Length || (uint)buttonId >= (uint)buttonsTr.Length) return false;
-        if (buttons[buttonId] is { } selected && selected.IsAlive() && selected.TargetGraphic.IsAlive()) selected.TargetGraphic.Color = buttonColorSelected;
+        if (buttons[buttonId] is { } selected && selected.IsAlive() && selected.TintTarget.IsAlive()) selected.TintTarget.Color = buttonColorSelected;
         if (buttonsTr[buttonId] is not { } tr || !tr.SceneObject.IsAlive() || !Alive(scrollViewContent)) return false;
         targetPosition = TargetFor(tr.AnchoredPosition.X, scrollViewContent!.Size.X);
         return true;

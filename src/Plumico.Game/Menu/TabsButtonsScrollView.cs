@@ -9,7 +9,7 @@ public class TabsButtonsScrollView : ScrollView
     public ScrollableTabsButtons? scrollableTabsButtons;
 
     /// <summary>Runs the scroll view's own begin-drag handling, then stops the strip's easing.</summary>
-    public override void OnBeginDrag(PointerEventData eventData)
+    public override void OnBeginDrag(UiPointer eventData)
     {
         base.OnBeginDrag(eventData);
         if (scrollableTabsButtons.IsAlive()) scrollableTabsButtons.isScrollToTarget = false;

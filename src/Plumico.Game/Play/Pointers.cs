@@ -11,8 +11,8 @@ namespace Plumico.Game.Play;
 /// </summary>
 public sealed class Pointers : Component
 {
-    /// <summary>Squared distance below which two mouse positions count as the same.</summary>
-    private const float SameSpotSquared = 9.99999944e-11f;
+    /// <summary>Squared distance below which two mouse positions count as the same: closer than 1e-5 pixels.</summary>
+    private const float SameSpotSquared = 1e-5f * 1e-5f;
 
     /// <summary>The mouse position recorded before the first frame.</summary>
     public Vector3 startMousePos;

@@ -183,7 +183,7 @@ public sealed class PopShapeScene : Component
     private void Tint(Button? button, bool on)
     {
         if (!button.IsAlive()) return;
-        var image = button.TargetGraphic ?? button.GetComponent<Graphic>();
+        var image = button.TintTarget ?? button.GetComponent<DrawnElement>();
         if (image.IsAlive()) image.Color = on ? buttonEnabledColor : buttonDisabledColor;
         var icon = button.GetComponent<SwitchIcon>();
         if (icon.IsAlive()) icon.Show(on);

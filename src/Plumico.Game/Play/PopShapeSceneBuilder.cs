@@ -117,7 +117,7 @@ public static class PopShapeSceneBuilder
         var obj = canvas.SceneObject.AddChild(name, RectTransformKind.Rect);
         obj.RectTransform!.Place(corner, SlotOffset(corner, slot), new Vector2(ButtonSize, ButtonSize));
         var image = obj.AddComponent<Image>(i => { i.Sprite = icon; i.PreserveAspect = true; });
-        return obj.AddComponent<Button>(b => b.TargetGraphic = image);
+        return obj.AddComponent<Button>(b => b.TintTarget = image);
     }
 
     /// <summary>Anchored position of the button in a corner's slot.</summary>
@@ -132,7 +132,7 @@ public static class PopShapeSceneBuilder
         {
             s.onSprite = on;
             s.offSprite = off;
-            s.image = button.TargetGraphic as Image;
+            s.image = button.TintTarget as Image;
         });
 
     /// <summary>The screen log's button, when the log is on, sits in the top row beside home, where it covers nothing.</summary>

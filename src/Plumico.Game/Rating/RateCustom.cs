@@ -64,6 +64,6 @@ public class RateCustom : Component
         isShowing = false;
     }
 
-    /// <summary>Back to the state of a fresh process; for tests.</summary>
+    /// <summary>Back to the state of a fresh process (through <see cref="App.ProcessState.Reset"/>).</summary>
     internal static void ResetProcessState() => isShowenInSession = isShowing = false;
 }

@@ -54,7 +54,7 @@ public class FirebaseAPI
     /// <summary>Raises <see cref="OnInitializeEnd"/> and nothing else.</summary>
     public static void InitializeEnd() => onInitializeEnd.Invoke();
 
-    /// <summary>Back to the state of a fresh process; for tests, which run many start-ups in one process.</summary>
+    /// <summary>Back to the state of a fresh process (through <see cref="App.ProcessState.Reset"/>).</summary>
     internal static void ResetProcessState()
     {
         onInitialized.Clear();

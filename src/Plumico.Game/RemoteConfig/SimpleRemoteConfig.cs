@@ -222,7 +222,7 @@ public class SimpleRemoteConfig
     private static void LogError(string step, Exception e) =>
         World.Current?.Log.Error($"SimpleRemoteConfig.{step}: {e.GetType().Name}: {e.Message}");
 
-    /// <summary>Back to the state of a fresh process; for tests, which run many start-ups in one process.</summary>
+    /// <summary>Back to the state of a fresh process (through <see cref="App.ProcessState.Reset"/>).</summary>
     internal static void ResetProcessState()
     {
         onInitialized.Clear();

@@ -109,7 +109,7 @@ public class InAppReview : Component
         else onShowed.Invoke();
     }
 
-    /// <summary>Back to the state of a fresh process; for tests, which run many start-ups in one process.</summary>
+    /// <summary>Back to the state of a fresh process (through <see cref="App.ProcessState.Reset"/>).</summary>
     internal static void ResetProcessState()
     {
         onIniialized.Clear();

@@ -15,11 +15,7 @@ public enum BannerPosition
 }
 
 /// <summary>An ad request; the test network needs nothing in it, but every load takes a fresh one.</summary>
-public sealed class AdRequest
-{
-    /// <summary>Free-form keywords a caller may attach; the test network echoes them in the response information.</summary>
-    public List<string> Keywords { get; } = [];
-}
+public sealed class AdRequest;
 
 /// <summary>Settings that apply to every request: the devices that must only ever get test ads.</summary>
 public sealed class AdRequestConfiguration

@@ -128,12 +128,6 @@ public sealed class TestBannerView : IBannerView, IDestroyable
     /// <summary>The screen edge the view sits at.</summary>
     public BannerPosition Position { get; }
 
-    /// <summary>True once an ad has filled the view.</summary>
-    public bool IsLoaded => isLoaded;
-
-    /// <summary>True after <see cref="Hide"/> until <see cref="Show"/>.</summary>
-    public bool IsHidden => isHidden;
-
     /// <summary>True once destroyed; nothing is delivered for it after that.</summary>
     public bool IsDestroyed => isDestroyed;
 

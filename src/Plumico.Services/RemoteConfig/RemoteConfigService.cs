@@ -24,8 +24,16 @@ public static class RemoteConfigService
         ArgumentNullException.ThrowIfNull(options);
         if (options.FetchTimeout <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(options), options.FetchTimeout, "FetchTimeout must be positive.");
         if (options.MaxDocumentBytes <= 0) throw new ArgumentOutOfRangeException(nameof(options), options.MaxDocumentBytes, "MaxDocumentBytes must be positive.");
+        ResetProcessState();
         RemoteConfigService.world = world;
         Options = options;
+    }
+
+    /// <summary>Back to a fresh process: not configured, no client, no service app, analytics off.</summary>
+    public static void ResetProcessState()
+    {
+        world = null;
+        Options = new RemoteConfigOptions();
         ServiceApp.Reset();
         RemoteConfigClient.Reset();
         Analytics.Reset();

@@ -88,6 +88,9 @@ public static class ReviewService
     /// <summary>Uses <paramref name="make"/> to create clients (tests).</summary>
     public static void Configure(Func<IReviewClient> make) => factory = make ?? throw new ArgumentNullException(nameof(make));
 
+    /// <summary>Back to a fresh process: nothing configured, so clients are the desktop's own.</summary>
+    public static void ResetProcessState() => factory = null;
+
     /// <summary>A new client as configured; the desktop's own when nothing was configured.</summary>
     public static IReviewClient CreateClient() => factory?.Invoke() ?? new DesktopReviewClient();
 }

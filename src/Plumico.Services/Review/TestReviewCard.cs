@@ -83,7 +83,7 @@ public sealed class TestReviewCard : Component
             star.RectTransform!.Place(new Vector2(0.5f, 1), new Vector2((i - 2) * 56, -150), new Vector2(46, 46));
             stars[i] = AdArt.Picture(star, Sprites.Star(), Grey, catchesHits: true);
             int count = i + 1;
-            star.AddComponent<Button>(b => b.TargetGraphic = stars[count - 1]).OnClick.AddListener(() => Tap(count));
+            star.AddComponent<Button>(b => b.TintTarget = stars[count - 1]).OnClick.AddListener(() => Tap(count));
         }
 
         var later = AdArt.PillButton(world, card.Transform, "Not now", "Not now", Grey, 17, Close);

@@ -1,6 +1,7 @@
 using Plumico.Engine.Testing;
 using Plumico.Game.Ads;
 using Plumico.Services.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Ads;
 
@@ -15,14 +16,14 @@ public sealed class AdsEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        ADSAPI.ResetForTests();
+        ProcessState.Reset();
         network?.Dispose();
         host.Dispose();
     }
 
     private void Boot(AdNetworkSettings settings)
     {
-        ADSAPI.ResetForTests();
+        ProcessState.Reset();
         network = TestAdNetwork.CreateDeterministic(settings, clock, new Random(3), host.World.MainThread.Post);
         ADSAPI.Sdk = network;
         ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(true);

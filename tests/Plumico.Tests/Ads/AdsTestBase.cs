@@ -1,20 +1,17 @@
 using Plumico.Engine.Testing;
 using Plumico.Game.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Ads;
 
 /// <summary>A fresh world and a reset ad core with a hand-driven network; ticks are driven one by one.</summary>
-public abstract class AdsTestBase : IDisposable
+public abstract class AdsTestBase : GameTest
 {
     private protected AdsTestBase()
     {
-        Host = new HeadlessHost();
-        ADSAPI.ResetForTests();
         Sdk = new FakeAdNetwork();
         ADSAPI.Sdk = Sdk;
     }
-
-    private protected HeadlessHost Host { get; }
 
     private protected FakeAdNetwork Sdk { get; }
 
@@ -50,11 +47,4 @@ public abstract class AdsTestBase : IDisposable
 
     /// <summary>The engine's debug log lines so far.</summary>
     private protected IReadOnlyList<string> LogLines => Host.World.Log.Recent;
-
-    public void Dispose()
-    {
-        ADSAPI.ResetForTests();
-        Host.Dispose();
-        GC.SuppressFinalize(this);
-    }
 }

@@ -4,54 +4,36 @@ using Plumico.Engine.Testing;
 using Plumico.Game.Ads;
 using Plumico.Game.Ads.Lab;
 using Plumico.Services.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Ads;
 
 /// <summary>The test ads on screen, clicked as a player would, on a deterministic network.</summary>
-public sealed class TestAdOverlayTests : IDisposable
+public sealed class TestAdOverlayTests : GameTest
 {
-    private readonly HeadlessHost host = new();
     private readonly ManualAdClock clock = new();
     private readonly TestAdNetwork network;
     private readonly TestAdOverlay overlay;
 
     public TestAdOverlayTests()
     {
-        ADSAPI.ResetForTests();
-        AdsLab.ResetForTests();
-        network = TestAdNetwork.CreateDeterministic(new AdNetworkSettings { InterstitialCloseDelay = 3, RewardedVideoLength = 4 }, clock, new Random(5), host.World.MainThread.Post);
+        network = TestAdNetwork.CreateDeterministic(new AdNetworkSettings { InterstitialCloseDelay = 3, RewardedVideoLength = 4 }, clock, new Random(5), World.MainThread.Post);
         network.RaiseEventsOnMainThread = true;
         network.Initialize(_ => { });
         ADSAPI.Sdk = network;
-        overlay = TestAdOverlay.Create(host.World, network);
-        Frames(30);
-    }
-
-    public void Dispose()
-    {
-        ADSAPI.ResetForTests();
-        AdsLab.ResetForTests();
-        network.Dispose();
-        host.Dispose();
-    }
-
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
+        overlay = TestAdOverlay.Create(World, network);
+        Host.BeforeFrame += () =>
         {
             clock.Advance(1 / 60.0);
             network.Update();
-            host.Step();
-        }
+        };
+        Step(30);
     }
 
-    private void Click(Vector2 at)
+    protected override void Dispose(bool disposing)
     {
-        host.Driver.MoveMouse(at);
-        host.Driver.MouseDown();
-        Frames(1);
-        host.Driver.MouseUp();
-        Frames(1);
+        base.Dispose(disposing);
+        if (disposing) network.Dispose();
     }
 
     private RectTransform Find(string path) => overlay.SceneObject.Find(path)!.RectTransform!;
@@ -60,9 +42,9 @@ public sealed class TestAdOverlayTests : IDisposable
     {
         TestInterstitialAd? ad = null;
         network.LoadInterstitial(TestAdUnitIds.Interstitial, new AdRequest(), (loaded, _) => ad = (TestInterstitialAd?)loaded);
-        Frames(90);
+        Step(90);
         ad!.Show();
-        Frames(20);
+        Step(20);
         return ad;
     }
 
@@ -70,9 +52,9 @@ public sealed class TestAdOverlayTests : IDisposable
     public void An_open_interstitial_blocks_the_game_below_and_closes_only_once_its_button_appears()
     {
         int gameClicks = 0;
-        var game = host.World.CreateObject("Game UI", null, RectTransformKind.Rect);
+        var game = World.CreateObject("Game UI", null, RectTransformKind.Rect);
         game.AddComponent<Canvas>();
-        var cover = host.World.CreateObject("Cover", game.Transform, RectTransformKind.Rect);
+        var cover = World.CreateObject("Cover", game.Transform, RectTransformKind.Rect);
         cover.RectTransform!.Stretch();
         cover.AddComponent<Image>();
         cover.AddComponent<Button>().OnClick.AddListener(() => gameClicks++);
@@ -83,15 +65,15 @@ public sealed class TestAdOverlayTests : IDisposable
         Assert.True(overlay.IsBlockingInput);
         Click(new Vector2(270, 300));
         Assert.Equal(0, gameClicks);
-        Assert.True(host.World.Ui.IsPointerOverUI());
+        Assert.True(World.Ui.IsPointerOverUI());
 
         var close = Find("Full-screen ad/Interstitial card/Hero/Close").ScreenCenter;
         Click(close);
         Assert.NotNull(network.Presentation); // the close button is not there yet
-        Frames(180);
+        Step(180);
         Click(close);
         Assert.Null(network.Presentation);
-        Frames(1); // the close reaches the ad on the next main-thread pump
+        Step(1); // the close reaches the ad on the next main-thread pump
         Assert.Equal(1, closed);
         Assert.False(overlay.IsBlockingInput);
 
@@ -108,7 +90,7 @@ public sealed class TestAdOverlayTests : IDisposable
         ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(true);
         for (int i = 0; i < 150; i++)
         {
-            Frames(1);
+            Step(1);
             ADSAPI.UpdateTick(1 / 60f);
         }
         Assert.True(banner.ad.isLoaded);
@@ -128,15 +110,15 @@ public sealed class TestAdOverlayTests : IDisposable
     {
         IRewardedAd? ad = null;
         network.LoadRewarded(TestAdUnitIds.Rewarded, new AdRequest(), (loaded, _) => ad = loaded);
-        Frames(90);
+        Step(90);
         int rewards = 0;
         ad!.Show(_ => rewards++);
-        Frames(80);
+        Step(80);
         var pill = overlay.SceneObject.Find("Full-screen ad/Rewarded card/Video/Reward countdown/Label")!.GetComponent<Text>()!;
         Assert.Equal("Reward in 3 s", pill.Value);
 
         Click(Find("Full-screen ad/Rewarded card/Video/Close").ScreenCenter);
-        Frames(300);
+        Step(300);
         Assert.Null(network.Presentation);
         Assert.Equal(0, rewards);
     }
@@ -144,20 +126,20 @@ public sealed class TestAdOverlayTests : IDisposable
     [Fact]
     public void The_ad_lab_runs_the_policies_lists_their_events_and_shows_a_rewarded_video_on_request()
     {
-        host.LoadScene(AdsLab.SceneName, AdsLab.Build);
-        Frames(120);
+        Host.LoadScene(AdsLab.SceneName, AdsLab.Build);
+        Step(120);
         Assert.Equal(AdFormat.Interstitial, network.Presentation?.Format); // the splash, at the end of start-up
-        Frames(200);
+        Step(200);
         Click(Find("Full-screen ad/Interstitial card/Hero/Close").ScreenCenter);
-        Frames(5);
+        Step(5);
         Assert.Contains(AdsLab.Events, e => e.EndsWith("Splash OnDone", StringComparison.Ordinal));
         Assert.True(AdsLab.rewarded!.isReady);
 
-        var lab = host.World.Roots.First(r => r.Name == "Ad lab");
+        var lab = World.Roots.First(r => r.Name == "Ad lab");
         var rewardedState = lab.Find("Column/Rewarded video/State")!.GetComponent<Text>()!;
         Assert.StartsWith("ready", rewardedState.Value, StringComparison.Ordinal);
         Click(lab.Find("Column/Rewarded video/Show for reward")!.RectTransform!.ScreenCenter);
-        Frames(30);
+        Step(30);
         Assert.Equal(AdFormat.Rewarded, network.Presentation?.Format);
         Assert.Contains(AdsLab.Events, e => e.EndsWith("Rewarded OnPreparing", StringComparison.Ordinal));
     }

@@ -21,7 +21,7 @@ namespace Plumico.Tests.App;
 /// scene builders), with a deterministic test ad network on a clock that moves with the frames and a remote
 /// document from a temporary file. A small catalogue keeps menu builds quick; the shell is the real one.
 /// </summary>
-internal sealed class AppShellRig : IDisposable
+internal sealed class AppShellRig : GameTest
 {
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-shell-").FullName;
 
@@ -29,8 +29,13 @@ internal sealed class AppShellRig : IDisposable
     public AppShellRig(string ads = "test", string? remoteDocument = """{"repeatableAdInterval": 60, "latestVersion": "1.0.0"}""",
         Func<AdNetworkSettings, AdNetworkSettings>? adjust = null, bool realCatalogue = false)
     {
-        ResetProcessState();
-        Host = new HeadlessHost();
+        ScreenLog.canWriteLog = true;
+        // The ad network's time moves with the frames and its due work runs before each.
+        Host.BeforeFrame += () =>
+        {
+            Clock.Advance(Host.FrameTime);
+            Network?.Update();
+        };
         string remote = Path.Combine(folder, "remote.json");
         if (remoteDocument is not null) File.WriteAllText(remote, remoteDocument);
         var options = new LaunchOptions
@@ -46,27 +51,12 @@ internal sealed class AppShellRig : IDisposable
         Step();
     }
 
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
-
     public ManualAdClock Clock { get; } = new();
 
     public TestAdNetwork Network { get; private set; } = null!;
 
     /// <summary>Lines the screen log collected, in order.</summary>
     public static IEnumerable<string> ScreenLogLines => ScreenLog.log.Split("\n> ", StringSplitOptions.RemoveEmptyEntries);
-
-    /// <summary>Runs frames; the ad network's time moves with them and its due work runs before each.</summary>
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.Advance(Host.FrameTime);
-            Network?.Update();
-            Host.Step();
-        }
-    }
 
     /// <summary>Runs frames until the condition holds, giving background work (the remote file's read) real time; ten seconds at most.</summary>
     public void StepUntil(Func<bool> condition, int maxFrames = 6000)
@@ -97,17 +87,18 @@ internal sealed class AppShellRig : IDisposable
     /// <summary>Opens a toy from the menu the way its card does and runs the frame that loads the play scene.</summary>
     public void OpenToy()
     {
-        var button = Find<MenuVezorButton>()!;
-        button.Press();
-        Step();
+        // The button's own press: a splash ad may still cover the menu, and these runs do not wait for it.
+        Find<MenuVezorButton>()!.Press();
+        Step(); // the scene load takes effect in the next frame
         Assert.Equal(PopShapeScene.SceneName, World.Scenes.Current);
     }
 
     /// <summary>Leaves the play scene by its home button and runs the frame that loads the menu.</summary>
     public void GoHome()
     {
+        // The button's own press, for the same reason as in OpenToy.
         Find<PopShapeScene>()!.PressHomeButton();
-        Step();
+        Step(); // the scene load takes effect in the next frame
         Assert.Equal(MenuSceneBuilder.SceneName, World.Scenes.Current);
     }
 
@@ -118,26 +109,9 @@ internal sealed class AppShellRig : IDisposable
         return [[toy], [toy], [toy], [toy], [toy], [toy]];
     }
 
-    public static void ResetProcessState()
+    protected override void Dispose(bool disposing)
     {
-        ADSAPI.ResetForTests();
-        AdsSetUp.ResetForTests();
-        AdsLab.ResetForTests();
-        AppSingleton.inst = null;
-        AdsSingleton.inst = null;
-        FakeLoading.ResetForTests();
-        RemoteConfigRig.ResetProcessState();
-        MenuFixture.ResetProcessState();
-        PlaySceneHost.ResetProcessState();
-        ScreenLog.canWriteLog = true;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        AdsNetworkSetup.Network?.Dispose();
-        ResetProcessState();
-        ScreenLog.canWriteLog = false;
-        Directory.Delete(folder, recursive: true);
+        base.Dispose(disposing);
+        if (disposing) Directory.Delete(folder, recursive: true);
     }
 }

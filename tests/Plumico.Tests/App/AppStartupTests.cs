@@ -156,8 +156,7 @@ public class AdsSetUpTests : AdsTestBase
 {
     private AdsSetUp Make(bool on = true)
     {
-        AdsSetUp.ResetForTests();
-        ScreenLog.ResetProcessState();
+        // The test base has reset the process state.
         ScreenLog.canWriteLog = true;
         return Host.World.CreateObject("ads").AddComponent<AdsSetUp>(a =>
         {
@@ -170,90 +169,74 @@ public class AdsSetUpTests : AdsTestBase
     [Fact]
     public void InitializeEnd_is_asked_once_however_often_the_core_reports_and_OnInitialized_is_written_each_time()
     {
-        try
-        {
-            var ads = Make();
-            ads.PreInitialize();
-            ads.Initialize();
-            PassSwallowedTicks();
-            int ends = 0;
-            ADSAPI.OnInitializeEnd += () => ends++;
-            Sdk.CompleteInitialization();
-            Tick();
-            Sdk.CompleteInitialization();
-            Tick(count: 2);
+        var ads = Make();
+        ads.PreInitialize();
+        ads.Initialize();
+        PassSwallowedTicks();
+        int ends = 0;
+        ADSAPI.OnInitializeEnd += () => ends++;
+        Sdk.CompleteInitialization();
+        Tick();
+        Sdk.CompleteInitialization();
+        Tick(count: 2);
 
-            Assert.Equal(2, Lines.Count(l => l == "[Ads] OnInitialized"));
-            Assert.Single(Lines, l => l == "[Ads] InitializeEnd");
-            Assert.Equal(1, ends);
-            Assert.Equal(["age-restricted True", "consent False"], Sdk.Mediation.Calls);
-        }
-        finally { ScreenLog.ResetProcessState(); AdsSetUp.ResetForTests(); }
+        Assert.Equal(2, Lines.Count(l => l == "[Ads] OnInitialized"));
+        Assert.Single(Lines, l => l == "[Ads] InitializeEnd");
+        Assert.Equal(1, ends);
+        Assert.Equal(["age-restricted True", "consent False"], Sdk.Mediation.Calls);
     }
 
     [Fact]
     public void A_failing_start_is_written_to_the_screen_log_and_the_game_goes_on_without_ads()
     {
-        try
-        {
-            var ads = Make();
-            ads.PreInitialize();
-            ADSAPI.Sdk = null;
-            ads.Initialize();
-            Host.Step(40);
+        var ads = Make();
+        ads.PreInitialize();
+        ADSAPI.Sdk = null;
+        ads.Initialize();
+        Host.Step(40);
 
-            var error = Assert.Single(Lines, l => l.StartsWith("[ADSCustom] error: ", StringComparison.Ordinal));
-            Assert.Contains("ADSAPI.Initialize", error, StringComparison.Ordinal);
-            Assert.False(AdsSetUp.TryToShowRepeatableAd(null, null));
-            Assert.Contains(Host.World.Log.Recent, l => l.Contains("Ads could not start", StringComparison.Ordinal));
-        }
-        finally { ScreenLog.ResetProcessState(); AdsSetUp.ResetForTests(); }
+        var error = Assert.Single(Lines, l => l.StartsWith("[ADSCustom] error: ", StringComparison.Ordinal));
+        Assert.Contains("ADSAPI.Initialize", error, StringComparison.Ordinal);
+        Assert.False(AdsSetUp.TryToShowRepeatableAd(null, null));
+        Assert.Contains(Host.World.Log.Recent, l => l.Contains("Ads could not start", StringComparison.Ordinal));
     }
 
     [Fact]
     public void With_every_switch_off_the_fields_stay_empty_and_the_entry_points_do_nothing()
     {
-        try
-        {
-            var ads = Make(on: false);
-            ads.PreInitialize();
-            ads.Initialize();
-            StartUp();
-            int callbacks = 0;
+        var ads = Make(on: false);
+        ads.PreInitialize();
+        ads.Initialize();
+        StartUp();
+        int callbacks = 0;
 
-            AdsSetUp.TryToShowRewardedAd(() => callbacks++, () => callbacks++, () => callbacks++);
-            ads.HideBanners();
-            ads.ShowBanners();
-            Tick(count: 5);
+        AdsSetUp.TryToShowRewardedAd(() => callbacks++, () => callbacks++, () => callbacks++);
+        ads.HideBanners();
+        ads.ShowBanners();
+        Tick(count: 5);
 
-            Assert.Null(AdsSetUp.simpleBannerAd);
-            Assert.Null(AdsSetUp.simpleRepeatableAd);
-            Assert.Null(AdsSetUp.simpleSplashAd);
-            Assert.Null(AdsSetUp.simpleRewardedAd);
-            Assert.False(AdsSetUp.TryToShowRepeatableAd(() => callbacks++, () => callbacks++));
-            Assert.Equal(0, callbacks);
-            Assert.Empty(Sdk.Banners);
-        }
-        finally { ScreenLog.ResetProcessState(); AdsSetUp.ResetForTests(); }
+        Assert.Null(AdsSetUp.simpleBannerAd);
+        Assert.Null(AdsSetUp.simpleRepeatableAd);
+        Assert.Null(AdsSetUp.simpleSplashAd);
+        Assert.Null(AdsSetUp.simpleRewardedAd);
+        Assert.False(AdsSetUp.TryToShowRepeatableAd(() => callbacks++, () => callbacks++));
+        Assert.Equal(0, callbacks);
+        Assert.Empty(Sdk.Banners);
     }
 
     [Fact]
     public void The_ad_clock_runs_on_unscaled_frame_time()
     {
-        try
-        {
-            var ads = Make();
-            ads.PreInitialize();
-            ads.Initialize();
-            int seconds = 0;
-            ADSAPI.OnSecondTimerTick += s => seconds += s;
-            Host.World.Time.TimeScale = 0;
-            Host.Step(31);
-            Sdk.CompleteInitialization();
-            Host.Step(121);
-            Assert.True(ADSAPI.isInitializeEnd);
-            Assert.Equal(2, seconds);
-        }
-        finally { ScreenLog.ResetProcessState(); AdsSetUp.ResetForTests(); }
+        var ads = Make();
+        ads.PreInitialize();
+        ads.Initialize();
+        int seconds = 0;
+        ADSAPI.OnSecondTimerTick += s => seconds += s;
+        Host.World.Time.TimeScale = 0;
+        Host.Step(31);
+        Sdk.CompleteInitialization();
+        Host.Step(121);
+        Assert.True(ADSAPI.isInitializeEnd);
+        Assert.Equal(2, seconds);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ConsoleOutputTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void Output_sent_to_a_full_disk_is_dropped_and_the_run_ends_normally()
     {
         var data = Path.Combine(folder, "data");
@@ -17,7 +17,7 @@ public sealed class ConsoleOutputTests : IDisposable
         var info = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
         // Standard output and error both go to /dev/full, where every write fails with "no space left".
         foreach (var a in new[] { "-c", "exec \"$0\" \"$@\" >/dev/full 2>/dev/full", DotnetHost, GameProcess.ExecutablePath,
-            "--hidden", "--demo", "--frames", "3", "--frame-stats", "--data-dir", data, "--screenshot", shot })
+            "--hidden", "--toy", "orange", "--frames", "3", "--frame-stats", "--data-dir", data, "--screenshot", shot })
             info.ArgumentList.Add(a);
         VirtualScreen.Shared.Apply(info);
 

@@ -2,6 +2,7 @@ using Plumico.Desktop;
 
 namespace Plumico.Tests.Desktop;
 
+[RunsInParallel]
 public class HostOptionsTests
 {
     [Fact]
@@ -12,7 +13,7 @@ public class HostOptionsTests
         Assert.Null(error);
         Assert.Equal((540, 960), (o!.Width, o.Height));
         Assert.False(o.SizeGiven);
-        Assert.False(o.Hidden || o.Demo || o.IsScripted);
+        Assert.False(o.Hidden || o.IsScripted);
         Assert.Equal("test", o.Ads);
         Assert.Equal("decline", o.Review);
     }
@@ -22,10 +23,10 @@ public class HostOptionsTests
     {
         var (o, error) = HostOptions.Parse(["--size", "800x600", "--hidden", "--data-dir", "d", "--frames", "12", "--screenshot", "s.png",
             "--input-script", "in.txt", "--frame-stats", "--toy", "heart", "--ads", "fail-open", "--review", "fail-show", "--ads-lab", "--remote-config", "off",
-            "--screen-log", "--demo", "--list-toys"]);
+            "--screen-log", "--list-toys"]);
 
         Assert.Null(error);
-        Assert.Equal((800, 600, true, 12, true, true, true), (o!.Width, o.Height, o.Hidden, o.Frames, o.FrameStats, o.Demo, o.ListToys));
+        Assert.Equal((800, 600, true, 12, true, true), (o!.Width, o.Height, o.Hidden, o.Frames, o.FrameStats, o.ListToys));
         Assert.True(o.SizeGiven);
         Assert.Equal(Path.GetFullPath("d"), o.DataDir);
         Assert.Equal(Path.GetFullPath("s.png"), o.Screenshot);
@@ -65,7 +66,8 @@ public class HostOptionsTests
     [InlineData("--review")]
     [InlineData("--toy", " ")]
     [InlineData("--screenshot")]
-    [InlineData("--data-dir", "--demo")]
+    [InlineData("--data-dir", "--hidden")]
+    [InlineData("--demo")]
     public void Malformed_or_unknown_options_are_refused_with_a_message(params string[] args)
     {
         var (o, error) = HostOptions.Parse(args);
@@ -78,7 +80,7 @@ public class HostOptionsTests
     public void Usage_lists_every_option()
     {
         foreach (var option in new[] { "--help", "--size", "--hidden", "--data-dir", "--frames", "--screenshot", "--input-script", "--frame-stats",
-                     "--toy", "--list-toys", "--ads", "--review", "--ads-lab", "--remote-config", "--screen-log", "--demo" })
+                     "--toy", "--list-toys", "--ads", "--review", "--ads-lab", "--remote-config", "--screen-log" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumico.Desktop.Input;
 using Plumico.Engine;
+using Plumico.Engine.Testing;
 
 namespace Plumico.Tests.Desktop;
 
@@ -75,10 +76,38 @@ public class InputScriptTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    /// <summary>What the input said during each frame, seen from inside the frame as a component sees it.</summary>
+    private sealed class Probe : Component
+    {
+        public readonly List<(TouchPhase? Phase, Vector2? Position, bool Left, Vector3 Mouse, bool Enter, string Text)> Frames = [];
+
+        protected internal override void OnFrame()
+        {
+            var touch = Input.TouchCount > 0 ? Input.GetTouch(0) : (Touch?)null;
+            Frames.Add((touch?.Phase, touch?.Position, Input.GetMouseButton(0), Input.MousePosition, Input.GetKeyUp(Key.Enter), Input.TypedText));
+        }
+    }
+
+    /// <summary>Plays the script's frames through the headless host's driver, as the desktop host plays them.</summary>
+    private static (Probe Probe, List<string> Shots) Play(string script, int frames, bool touchAsMouse)
+    {
+        var player = new ScriptedInput(InputScript.Parse(script));
+        using var host = new HeadlessHost(540, 960);
+        host.World.Input.SimulateMouseWithTouches = touchAsMouse;
+        var probe = host.World.CreateObject("probe").AddComponent<Probe>();
+        var shots = new List<string>();
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            player.Apply(frame, host.Driver, host.World.Input.ScreenHeight, shots);
+            host.Step();
+        }
+        return (probe, shots);
+    }
+
     [Fact]
     public void Playing_flips_y_holds_the_mouse_and_reports_held_touches_as_stationary()
     {
-        var script = InputScript.Parse("""
+        var (probe, shots) = Play("""
             at 1 mouse move 100 60
             at 1 mouse down left
             at 2 touch 4 down 10 900
@@ -87,25 +116,11 @@ public class InputScriptTests
             at 6 key enter
             at 6 text "hi"
             at 6 screenshot /tmp/x.png
-            """);
-        var player = new ScriptedInput(script);
-        var input = new InputState { SimulateMouseWithTouches = false };
-        input.SetScreenSize(540, 960);
-        var shots = new List<string>();
-        var seen = new List<(TouchPhase? Phase, Vector2? Position, bool Left, Vector3 Mouse)>();
+            """, 6, touchAsMouse: false);
+        var seen = probe.Frames;
 
-        for (int frame = 1; frame <= 6; frame++)
-        {
-            player.Apply(frame, input, shots);
-            var touch = input.TouchCount > 0 ? input.GetTouch(0) : (Touch?)null;
-            seen.Add((touch?.Phase, touch?.Position, input.GetMouseButton(0), input.MousePosition));
-            if (frame == 6)
-            {
-                Assert.True(input.GetKeyUp(Key.Enter));
-                Assert.Equal("hi", input.TypedText);
-            }
-        }
-
+        Assert.True(seen[5].Enter);
+        Assert.Equal("hi", seen[5].Text);
         Assert.All(seen, s => Assert.Equal(new Vector3(100, 900, 0), s.Mouse));
         Assert.All(seen, s => Assert.True(s.Left));
         Assert.Equal(
@@ -119,18 +134,40 @@ public class InputScriptTests
     [Fact]
     public void With_the_simulated_mouse_on_the_first_touch_also_holds_button_0_where_it_is()
     {
-        var player = new ScriptedInput(InputScript.Parse("at 1 touch 0 down 50 100\nat 3 touch 0 up"));
-        var input = new InputState { SimulateMouseWithTouches = true };
-        input.SetScreenSize(540, 960);
-        var held = new List<bool>();
+        var (probe, _) = Play("at 1 touch 0 down 50 100\nat 3 touch 0 up", 4, touchAsMouse: true);
 
-        for (int frame = 1; frame <= 4; frame++)
-        {
-            player.Apply(frame, input, []);
-            held.Add(input.GetMouseButton(0));
-            if (frame == 1) Assert.Equal(new Vector3(50, 860, 0), input.MousePosition);
-        }
+        Assert.Equal([true, true, false, false], probe.Frames.Select(f => f.Left));
+        Assert.Equal(new Vector3(50, 860, 0), probe.Frames[0].Mouse);
+    }
 
-        Assert.Equal([true, true, false, false], held);
+    [Fact]
+    public void A_script_and_a_test_pressing_the_same_way_give_the_same_frames()
+    {
+        var (scripted, _) = Play("""
+            at 1 mouse move 100 60
+            at 2 mouse down left
+            at 2 touch 1 down 10 900
+            at 3 touch 1 move 20 890
+            at 4 touch 1 up
+            at 4 mouse up left
+            """, 5, touchAsMouse: true);
+
+        using var host = new HeadlessHost(540, 960);
+        var probe = host.World.CreateObject("probe").AddComponent<Probe>();
+        var d = host.Driver;
+        d.MoveMouse(new Vector2(100, 900));
+        host.Step();
+        d.MouseDown();
+        d.TouchDown(1, new Vector2(10, 60));
+        host.Step();
+        d.TouchMove(1, new Vector2(20, 70));
+        host.Step();
+        d.TouchUp(1);
+        d.MouseUp();
+        host.Step(2);
+
+        Assert.Equal(scripted.Frames, probe.Frames);
+        // The first touch stood in for the mouse while it lasted.
+        Assert.Equal(new Vector3(20, 70, 0), probe.Frames[2].Mouse);
     }
 }

@@ -2,6 +2,7 @@ using Plumico.Engine.Testing;
 using Plumico.Game.Menu;
 using Plumico.Game.Menu.Scene;
 using Plumico.Tests.Menu;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Desktop;
 
@@ -14,7 +15,7 @@ public sealed class MenuEndToEndTests : IDisposable
     /// <summary>Window points (from the top left) of the strip's animals button and of the first card on the animals page.</summary>
     private static ((int X, int Y) Tab, (int X, int Y) Card) Points()
     {
-        MenuFixture.ResetProcessState();
+        ProcessState.Reset();
         using var host = new HeadlessHost(Width, Height);
         MenuSceneBuilder.Register(host.World, MenuCatalogue.Fill);
         host.LoadScene(MenuSceneBuilder.SceneName);
@@ -25,11 +26,11 @@ public sealed class MenuEndToEndTests : IDisposable
         menu.scrollableTabs!.SetTabImmediately(3);
         host.Step();
         var card = menu.scrollableTabs.tabsScrollRects[3]!.Content.GetChild(0).SceneObject.RectTransform!.ScreenCenter;
-        MenuFixture.ResetProcessState();
+        ProcessState.Reset();
         return (((int)tab.X, (int)(Height - tab.Y)), ((int)card.X, (int)(Height - card.Y)));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_toy_opened_from_the_animals_page_returns_home_to_the_animals_page()
     {
         var (tab, card) = Points();

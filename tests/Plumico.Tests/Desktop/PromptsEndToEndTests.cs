@@ -38,7 +38,7 @@ public sealed class PromptsEndToEndTests : IDisposable
         return (card, star, ((int)left.X, (int)(Height - left.Y)));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_served_latest_version_of_9_9_9_shows_the_update_dialog()
     {
         string remote = Path.Combine(folder, "remote.json"), shot = Path.Combine(folder, "update.png");
@@ -69,7 +69,7 @@ public sealed class PromptsEndToEndTests : IDisposable
         return (Beside("button Update"), Beside("button Later"));
     }
 
-    [Fact]
+    [WindowFact]
     public void After_two_returns_from_a_toy_the_declining_store_gives_way_to_the_star_dialog()
     {
         var (card, star, rate) = Points();

@@ -46,7 +46,7 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Contains(reason, log.Recent[0]);
     }
 
-    [Fact]
+    [WindowFact]
     public void A_run_whose_screenshot_or_scripted_screenshot_failed_exits_1_and_says_which()
     {
         var shotFolder = Path.Combine(folder, "taken-by-a-folder.png");
@@ -54,7 +54,7 @@ public sealed class ScreenshotTests : IDisposable
         var script = Path.Combine(folder, "script.txt");
         File.WriteAllText(script, "at 2 screenshot /proc/plumico-shot.png\n");
 
-        var run = GameProcess.Run(["--demo", "--frames", "3", "--input-script", script, "--screenshot", shotFolder]);
+        var run = GameProcess.Run(["--toy", "orange", "--frames", "3", "--input-script", script, "--screenshot", shotFolder]);
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains($"Screenshot {shotFolder} not saved", run.Errors);

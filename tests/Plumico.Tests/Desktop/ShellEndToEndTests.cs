@@ -23,7 +23,7 @@ public sealed class ShellEndToEndTests : IDisposable
         return (((int)bar.X + 8, (int)bar.XMax - 8, (int)(Height - bar.Center.Y)), ((int)card.X, (int)(Height - card.Y)));
     }
 
-    [Fact]
+    [WindowFact]
     public void Loading_splash_menu_over_its_banner_and_an_interstitial_on_the_way_home()
     {
         var (bar, card) = Points();

@@ -3,6 +3,7 @@ using Plumico.Desktop.ToyPictures;
 
 namespace Plumico.Tests.Desktop;
 
+[RunsInParallel]
 public class ToyPictureTests
 {
     [Theory]

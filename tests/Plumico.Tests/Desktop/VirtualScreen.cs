@@ -6,10 +6,19 @@ namespace Plumico.Tests.Desktop;
 /// A screen for window tests. On a desktop it is the desktop's own display (the game runs its window
 /// hidden); with no display it is an Xvfb server started once per test run on a free display number
 /// and stopped when the test process exits. Without Xvfb, <see cref="Shared"/> throws with what to
-/// install: a missing display must never reach Raylib, which dies with signal 11.
+/// install: a missing display must never reach Raylib, which dies with signal 11. Window tests carry
+/// <see cref="WindowFactAttribute"/>, which reports them as skipped for that reason instead, unless
+/// <see cref="RequiredVariable"/> asks for a screen (CI does).
 /// </summary>
 public sealed class VirtualScreen
 {
+    /// <summary>Set to 1, a missing screen fails the window tests instead of skipping them.</summary>
+    public const string RequiredVariable = "PLUMICO_WINDOW_TESTS_REQUIRED";
+
+    /// <summary>Why window tests cannot run here.</summary>
+    public const string MissingMessage =
+        "Window tests need a display. None is set and Xvfb is not installed: install it (apt-get install xvfb) or run the tests on a desktop.";
+
     private static readonly Lazy<VirtualScreen> Instance = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private VirtualScreen(string display, Process? server)
@@ -41,13 +50,19 @@ public sealed class VirtualScreen
         info.Environment["ALSA_CONFIG_PATH"] = AlsaConfigPath;
     }
 
+    /// <summary>The reason this machine's window tests are skipped, or null when they run (or must run).</summary>
+    public static string? SkipReason =>
+        SkipReasonFor(Environment.GetEnvironmentVariable("DISPLAY"), FindOnPath("Xvfb") is not null, Environment.GetEnvironmentVariable(RequiredVariable));
+
+    /// <summary>The skip decision from a display name, whether Xvfb is installed, and the value of <see cref="RequiredVariable"/>.</summary>
+    public static string? SkipReasonFor(string? display, bool hasXvfb, string? required) =>
+        display is { Length: > 0 } || hasXvfb || required == "1" ? null : MissingMessage;
+
     private static VirtualScreen Start()
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } existing) return new VirtualScreen(existing, null);
         string? xvfb = FindOnPath("Xvfb");
-        if (xvfb is null)
-            throw new InvalidOperationException(
-                "Window tests need a display. None is set and Xvfb is not installed: install it (apt-get install xvfb) or run the tests on a desktop.");
+        if (xvfb is null) throw new InvalidOperationException(MissingMessage);
         var info = new ProcessStartInfo(xvfb)
         {
             UseShellExecute = false,

@@ -3,6 +3,7 @@ using Plumico.Engine;
 
 namespace Plumico.Tests.Engine;
 
+[RunsInParallel]
 public class MeshBuilderSurfaceTests
 {
     [Theory]

@@ -1,4 +1,5 @@
 using Plumico.Engine;
+using Plumico.Game.App;
 using Plumico.Game.Menu;
 using Plumico.Game.UiKit.Translitions;
 
@@ -14,13 +15,11 @@ public class MenuDialogTests
         SceneObject? button = null;
         dialog.SceneObject.GetComponentsInChildren<Button>().ForEach(b => button ??= b.SceneObject.Name == "button " + label ? b.SceneObject : null);
         Assert.NotNull(button);
-        menu.Host.Driver.MoveMouse(button.RectTransform!.ScreenCenter);
-        menu.Host.Step();
-        menu.Host.Driver.MouseDown();
-        menu.Host.Step();
-        menu.Host.Driver.MouseUp();
-        menu.Host.Step();
+        menu.ClickCentreOf(button);
     }
+
+    /// <summary>Frames from a dialog's showing until it is fully in: the controller's first 30 frames wait, then the ease in.</summary>
+    private const int ShowFrames = 30 + 40;
 
     [Fact]
     public void Back_then_no_eases_the_exit_dialog_out_and_off_and_back_eases_it_in_again()
@@ -28,7 +27,7 @@ public class MenuDialogTests
         using var menu = new MenuFixture();
         var exit = menu.Menu.exitDialog!;
         var group = exit.GetComponent<CanvasGroup>()!;
-        menu.Host.Driver.ReleaseKey(Key.Escape);
+        menu.Input.ReleaseKey(Key.Escape);
         menu.Host.Step();
         Assert.True(exit.SceneObject.ActiveSelf);
         Assert.Equal(0f, group.Alpha, 4); // enters from its hidden look
@@ -43,7 +42,7 @@ public class MenuDialogTests
         menu.Host.StepUntil(() => !exit.SceneObject.ActiveSelf);
         Assert.Equal(0f, group.Alpha, 4);
 
-        menu.Host.Driver.ReleaseKey(Key.Escape);
+        menu.Input.ReleaseKey(Key.Escape);
         menu.Host.Step(2);
         Assert.True(exit.SceneObject.ActiveSelf);
         Assert.True(Controller(exit).translitionState > 0, "a later showing starts at once");
@@ -53,8 +52,8 @@ public class MenuDialogTests
     public void The_exit_dialogs_yes_button_quits()
     {
         using var menu = new MenuFixture();
-        menu.Host.Driver.ReleaseKey(Key.Escape);
-        menu.Host.Step(30 + 40);
+        menu.Input.ReleaseKey(Key.Escape);
+        menu.Host.Step(ShowFrames);
         Click(menu, menu.Menu.exitDialog!, "Yes");
         Assert.True(menu.World.App.QuitRequested);
     }
@@ -83,7 +82,8 @@ public class MenuDialogTests
             log.Add($"second, unlock on={unlock.SceneObject.ActiveSelf}, showing={Controller(unlock).isTranslitionIsShow}");
             menu.Menu.ShowUnlockFailDialog();
         });
-        unlock.ButtonPress();
+        menu.Step(ShowFrames);
+        Click(menu, unlock, "Watch");
         Assert.Equal(["second, unlock on=True, showing=True"], log);
         Assert.False(Controller(unlock).isTranslitionIsShow);
         Assert.True(fail.SceneObject.ActiveSelf);
@@ -97,7 +97,8 @@ public class MenuDialogTests
         using var menu = new MenuFixture();
         var unlock = menu.Menu.unlockDialog!;
         unlock.Show(null);
-        unlock.ButtonPress();
+        menu.Step(ShowFrames);
+        Click(menu, unlock, "Watch");
         menu.Host.StepUntil(() => !unlock.SceneObject.ActiveSelf);
         Assert.Null(unlock.actionButtonPress);
     }
@@ -108,9 +109,14 @@ public class MenuDialogTests
         using var menu = new MenuFixture();
         var fail = menu.Menu.unlockFailDialog!;
         menu.Menu.ShowUnlockFailDialog();
-        menu.Host.Step(3);
-        fail.Ok();
+        menu.Step(ShowFrames);
+        Assert.Equal(1f, fail.GetComponent<CanvasGroup>()!.Alpha, 4);
+
+        Click(menu, fail, "OK");
+        Assert.False(Controller(fail).isTranslitionIsShow);
         menu.Host.StepUntil(() => !fail.SceneObject.ActiveSelf);
+        Assert.Equal(0f, fail.GetComponent<CanvasGroup>()!.Alpha, 4);
+        Assert.False(menu.Menu.unlockDialog!.SceneObject.ActiveSelf);
     }
 
     [Theory]
@@ -119,25 +125,20 @@ public class MenuDialogTests
     [InlineData("", null)]
     public void The_store_button_opens_the_sibling_games_store_page_and_nothing_else_changes(string siblingId, string? expected)
     {
-        var saved = Plumico.Game.App.GameSettings.Current;
-        Plumico.Game.App.GameSettings.Current = new Plumico.Game.App.GameSettings { SiblingPackageId = siblingId };
-        try
+        using var menu = new MenuFixture();
+        // After the fixture's reset, which puts the settings back to their defaults.
+        GameSettings.Current = new GameSettings { SiblingPackageId = siblingId };
+        menu.Host.Step(2);
+        var store = menu.World.FindFirst<ButtonDaubly>()!;
+        Assert.Equal(5, store.Transform.GetSiblingIndex());
+        menu.ClickCentreOf(store.SceneObject);
+        if (expected is null)
         {
-            using var menu = new MenuFixture();
-            menu.Host.Step(2);
-            var store = menu.World.FindFirst<ButtonDaubly>()!;
-            Assert.Equal(5, store.Transform.GetSiblingIndex());
-            store.GetComponent<Button>()!.OnClick.Invoke();
-            menu.Host.Step();
-            if (expected is null)
-            {
-                Assert.Empty(menu.Host.Platform.OpenedAddresses);
-                Assert.Contains(menu.World.Log.Recent, l => l.Contains("siblingPackageId", StringComparison.Ordinal));
-            }
-            else Assert.Equal(new Uri(expected), Assert.Single(menu.Host.Platform.OpenedAddresses));
-            Assert.Equal("MenuScene", menu.World.Scenes.Current);
-            Assert.False(menu.World.App.QuitRequested);
+            Assert.Empty(menu.Host.Platform.OpenedAddresses);
+            Assert.Contains(menu.World.Log.Recent, l => l.Contains("siblingPackageId", StringComparison.Ordinal));
         }
-        finally { Plumico.Game.App.GameSettings.Current = saved; }
+        else Assert.Equal(new Uri(expected), Assert.Single(menu.Host.Platform.OpenedAddresses));
+        Assert.Equal("MenuScene", menu.World.Scenes.Current);
+        Assert.False(menu.World.App.QuitRequested);
     }
 }

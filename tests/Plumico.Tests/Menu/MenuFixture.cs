@@ -3,25 +3,20 @@ using Plumico.Engine.Testing;
 using Plumico.Game.Menu;
 using Plumico.Game.Menu.Scene;
 using Plumico.Game.Play;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Menu;
 
 /// <summary>A headless host with the real menu scene over a small catalogue of plain toy templates.</summary>
-internal sealed class MenuFixture : IDisposable
+internal sealed class MenuFixture : GameTest
 {
-    public MenuFixture(Action<PopitsDB>? catalogue = null, int width = 540, int height = 960)
+    public MenuFixture(Action<PopitsDB>? catalogue = null, int width = 540, int height = 960) : base(width, height)
     {
-        ResetProcessState();
-        Host = new HeadlessHost(width, height);
         MenuSceneBuilder.Register(Host.World, catalogue ?? (db => Fill(db, Catalogue())));
         // The play scene belongs to another part of the game; an empty stand-in is enough to leave the menu.
         Host.World.Scenes.Register(MenuVezorButton.PlaySceneName, _ => { });
         Host.LoadScene(MenuSceneBuilder.SceneName);
     }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
 
     public MenuScene Menu => World.FindFirst<MenuScene>(includeInactive: true)!;
 
@@ -82,21 +77,5 @@ internal sealed class MenuFixture : IDisposable
         db.vezorFoodPrefabs = arrays[3];
         db.vezorPlantsPrefabs = arrays[4];
         db.vezorOtherPrefabs = arrays[5];
-    }
-
-    /// <summary>The menu's process-wide state as a fresh process has it.</summary>
-    public static void ResetProcessState()
-    {
-        MenuScene.currentTab = 0;
-        MenuScene.currentScroll = 0;
-        MenuScene.popitsUniqueIdsAdShowed.Clear();
-        Plumico.Game.Ads.Ads.ResetForTests();
-        PopShapeScene.currentVezorPrefabScript = null;
-    }
-
-    public void Dispose()
-    {
-        ResetProcessState();
-        Host.Dispose();
     }
 }

@@ -113,7 +113,7 @@ public class MenuLayoutTests
             menu.World.Ui.Refresh();
             foreach (var item in menu.World.Ui.DrawList)
             {
-                if (item.Graphic is not Text text || text.Value.Length == 0 || item.Alpha <= 0) continue;
+                if (item.Element is not Text text || text.Value.Length == 0 || item.Alpha <= 0) continue;
                 float px = text.EffectiveFontSize * item.Canvas.ScaleFactor;
                 Assert.True(px >= 11f, $"{when}: '{text.Value}' is {px:0.#} px tall");
                 seen.Add(text.Value);
@@ -172,7 +172,7 @@ public class MenuLayoutTests
         float ColumnAlpha()
         {
             menu.World.Ui.Refresh();
-            return menu.World.Ui.DrawList.Where(i => i.Graphic is Text { Value: "Plumico" }).Select(i => i.Alpha).Single();
+            return menu.World.Ui.DrawList.Where(i => i.Element is Text { Value: "Plumico" }).Select(i => i.Alpha).Single();
         }
         Assert.Equal(0, ColumnAlpha());
         float last = 0;
@@ -199,7 +199,7 @@ public class MenuLayoutTests
         Vector2 PillFade(string label)
         {
             menu.World.Ui.Refresh();
-            var item = menu.World.Ui.DrawList.Single(i => i.Graphic is Text t && t.Value == label);
+            var item = menu.World.Ui.DrawList.Single(i => i.Element is Text t && t.Value == label);
             return item.Fades ? item.Fade : Vector2.Zero;
         }
         var scale = menu.World.FindFirst<Canvas>()!.ScaleFactor;
@@ -210,7 +210,7 @@ public class MenuLayoutTests
         // The pages are not faded: only the strip's mask fades.
         menu.World.Ui.Refresh();
         var pages = menu.Tabs.horScrollRect!.Transform;
-        Assert.Contains(menu.World.Ui.DrawList, i => i.Graphic.Transform.IsChildOf(pages));
-        Assert.DoesNotContain(menu.World.Ui.DrawList, i => i.Fades && i.Graphic.Transform.IsChildOf(pages));
+        Assert.Contains(menu.World.Ui.DrawList, i => i.Element.Transform.IsChildOf(pages));
+        Assert.DoesNotContain(menu.World.Ui.DrawList, i => i.Fades && i.Element.Transform.IsChildOf(pages));
     }
 }

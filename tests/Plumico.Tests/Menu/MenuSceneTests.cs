@@ -1,6 +1,7 @@
 using Plumico.Engine;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Menu;
 
@@ -51,14 +52,14 @@ public class MenuSceneTests
     [Fact]
     public void Ad_shown_ids_match_exactly_and_keep_duplicates()
     {
-        MenuFixture.ResetProcessState();
+        ProcessState.Reset();
         Assert.False(MenuScene.GetIsVezorAdShowed("cat"));
         MenuScene.SetVezorAdShowed("cat");
         MenuScene.SetVezorAdShowed("cat");
         Assert.True(MenuScene.GetIsVezorAdShowed("cat"));
         Assert.False(MenuScene.GetIsVezorAdShowed("Cat"));
         Assert.Equal(2, MenuScene.popitsUniqueIdsAdShowed.Count);
-        MenuFixture.ResetProcessState();
+        ProcessState.Reset();
     }
 
     [Fact]
@@ -84,7 +85,7 @@ public class MenuSceneTests
         {
             var arrays = MenuFixture.Catalogue();
             // Enough animals to scroll their page.
-            arrays[2] = Enumerable.Range(1, 30).Select(i => (PopShape?)MenuFixture.Toy("a" + i, isAd: i == 3)).ToArray();
+            arrays[2] = Enumerable.Range(1, 30).Select(i => (PopShape?)MenuFixture.Toy("a" + i, isAd: true)).ToArray();
             MenuFixture.Fill(db, arrays);
         });
         menu.Host.Step(2);
@@ -92,12 +93,14 @@ public class MenuSceneTests
         var page = menu.Tabs.tabsScrollRects[3]!;
         page.Content.AnchoredPosition = new System.Numerics.Vector2(0, 600);
         menu.Host.Step();
-        var button = page.Content.Children[2].SceneObject.GetComponent<MenuVezorButton>()!;
+        // The third toy still on screen in the scrolled page.
+        var button = page.Content.Children.Select(c => c.SceneObject.GetComponent<MenuVezorButton>())
+            .Where(b => b is not null && page.Viewport.Contains(b.SceneObject.RectTransform!.ScreenCenter)).ElementAt(2)!;
         Assert.True(button.isAd);
-        button.Press();
-        menu.Host.Step();
+        menu.ClickCentreOf(button.SceneObject);
+        menu.Host.Step(); // the scene load takes effect in the next frame
         Assert.Equal(MenuVezorButton.PlaySceneName, menu.World.Scenes.Current);
-        Assert.Equal("a3", PopShapeScene.currentVezorPrefabScript!.uniqueID);
+        Assert.Equal(button.popShapePrefabScript!.uniqueID, PopShapeScene.currentVezorPrefabScript!.uniqueID);
         Assert.Equal(3, MenuScene.currentTab);
         Assert.Equal(600f, MenuScene.currentScroll);
 

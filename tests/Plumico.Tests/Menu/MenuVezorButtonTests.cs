@@ -4,6 +4,7 @@ using Plumico.Game.Ads;
 using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Tests.Ads;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Menu;
 
@@ -23,10 +24,9 @@ public class MenuVezorButtonTests
     private static int Listeners(SimpleRewardedAd flow, string field) =>
         ((EventList<Action>)typeof(SimpleRewardedAd).GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(flow)!).Count;
 
-    /// <summary>A real rewarded flow over the hand-driven network, started up and loading its first video.</summary>
+    /// <summary>A real rewarded flow over the hand-driven network, started up and loading its first video; after the fixture's reset.</summary>
     private static (SimpleRewardedAd Flow, FakeAdNetwork Sdk) StartedFlow()
     {
-        ADSAPI.ResetForTests();
         var sdk = new FakeAdNetwork();
         ADSAPI.Sdk = sdk;
         var flow = new SimpleRewardedAd("plumico-test/rewarded", false);
@@ -83,54 +83,44 @@ public class MenuVezorButtonTests
     [Fact]
     public void The_icons_follow_the_flow_on_every_button_in_the_same_frame()
     {
+        using var menu = new MenuFixture();
         var (flow, sdk) = StartedFlow();
-        try
-        {
-            MenuFixture.ResetProcessState();
-            using var menu = new MenuFixture();
-            Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
-            menu.World.Scenes.Load("MenuScene");
-            menu.Host.Step(2);
-            var buttons = Buttons(menu);
-            Assert.All(buttons, b => Assert.True(ShowsLoading(b)));
-            sdk.FillRewarded();
-            Tick(2);
-            Assert.True(flow.isReady);
-            Assert.All(buttons, b => Assert.True(ShowsPlay(b)));
-            // A new menu built while a video is ready starts with the play icon.
-            menu.World.Scenes.Load("MenuScene");
-            menu.Host.Step(2);
-            Assert.All(Buttons(menu), b => Assert.True(ShowsPlay(b)));
-        }
-        finally { ADSAPI.ResetForTests(); }
+        Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
+        menu.World.Scenes.Load("MenuScene");
+        menu.Host.Step(2);
+        var buttons = Buttons(menu);
+        Assert.All(buttons, b => Assert.True(ShowsLoading(b)));
+        sdk.FillRewarded();
+        Tick(2);
+        Assert.True(flow.isReady);
+        Assert.All(buttons, b => Assert.True(ShowsPlay(b)));
+        // A new menu built while a video is ready starts with the play icon.
+        menu.World.Scenes.Load("MenuScene");
+        menu.Host.Step(2);
+        Assert.All(Buttons(menu), b => Assert.True(ShowsPlay(b)));
     }
 
     [Fact]
     public void A_hundred_visits_leave_the_flows_listener_lists_no_longer_than_one_menus_buttons()
     {
+        using var menu = new MenuFixture();
         var (flow, _) = StartedFlow();
-        try
+        Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
+        int before = Listeners(flow, "onReady");
+        menu.World.Scenes.Load("MenuScene");
+        menu.Host.Step(2);
+        int perMenu = Buttons(menu).Count;
+        Assert.Equal(before + perMenu, Listeners(flow, "onReady"));
+        for (int visit = 0; visit < 100; visit++)
         {
-            MenuFixture.ResetProcessState();
-            using var menu = new MenuFixture();
-            Plumico.Game.Ads.Ads.simpleRewardedAd = flow;
-            int before = Listeners(flow, "onReady");
+            Buttons(menu)[visit % perMenu].Press();
+            menu.Host.Step();
+            Assert.Equal(MenuVezorButton.PlaySceneName, menu.World.Scenes.Current);
+            Assert.Equal(before, Listeners(flow, "onReady"));
             menu.World.Scenes.Load("MenuScene");
             menu.Host.Step(2);
-            int perMenu = Buttons(menu).Count;
-            Assert.Equal(before + perMenu, Listeners(flow, "onReady"));
-            for (int visit = 0; visit < 100; visit++)
-            {
-                Buttons(menu)[visit % perMenu].Press();
-                menu.Host.Step();
-                Assert.Equal(MenuVezorButton.PlaySceneName, menu.World.Scenes.Current);
-                Assert.Equal(before, Listeners(flow, "onReady"));
-                menu.World.Scenes.Load("MenuScene");
-                menu.Host.Step(2);
-            }
-            Assert.Equal(before + perMenu, Listeners(flow, "onReady"));
-            Assert.Equal(before + perMenu, Listeners(flow, "onPreparing"));
         }
-        finally { ADSAPI.ResetForTests(); }
+        Assert.Equal(before + perMenu, Listeners(flow, "onReady"));
+        Assert.Equal(before + perMenu, Listeners(flow, "onPreparing"));
     }
 }

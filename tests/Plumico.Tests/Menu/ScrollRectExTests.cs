@@ -12,15 +12,15 @@ public class ScrollRectExTests
         public List<string> Log = null!;
         public string Tag = "";
 
-        public void OnInitializePotentialDrag(PointerEventData eventData) => Log.Add(Tag + ":init");
-        public void OnBeginDrag(PointerEventData eventData) => Log.Add(Tag + ":begin");
-        public void OnDrag(PointerEventData eventData) => Log.Add(Tag + ":drag");
-        public void OnEndDrag(PointerEventData eventData) => Log.Add(Tag + ":end");
+        public void OnInitializePotentialDrag(UiPointer eventData) => Log.Add(Tag + ":init");
+        public void OnBeginDrag(UiPointer eventData) => Log.Add(Tag + ":begin");
+        public void OnDrag(UiPointer eventData) => Log.Add(Tag + ":drag");
+        public void OnEndDrag(UiPointer eventData) => Log.Add(Tag + ":end");
     }
 
     private static void Drag(ScrollRectEx view, Vector2 first, params Vector2[] more)
     {
-        var e = new PointerEventData { Position = new Vector2(270, 300), Delta = first };
+        var e = new UiPointer { Position = new Vector2(270, 300), Delta = first };
         view.OnInitializePotentialDrag(e);
         e.Position += first;
         view.OnBeginDrag(e);

@@ -7,7 +7,7 @@ namespace Plumico.Tests.Menu;
 
 public class ScrollableTabsTests
 {
-    private static PointerEventData Pointer(Vector2 delta) => new() { Position = new Vector2(270, 400), Delta = delta };
+    private static UiPointer Pointer(Vector2 delta) => new() { Position = new Vector2(270, 400), Delta = delta };
 
     private static Vector2 ContentPosition(MenuFixture menu) => menu.Tabs.horScrollRect!.Content.AnchoredPosition;
 
@@ -147,11 +147,11 @@ public class ScrollableTabsTests
         using var menu = new MenuFixture();
         var changes = RecordTabChanges(menu);
         var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
-        var first = strip.buttons[0]!.TargetGraphic!.Color;
+        var first = strip.buttons[0]!.TintTarget!.Color;
         menu.Host.Step(60);
         Assert.Empty(changes);
         Assert.False(strip.isScrollToTarget);
-        Assert.Equal(first, strip.buttons[0]!.TargetGraphic!.Color);
+        Assert.Equal(first, strip.buttons[0]!.TintTarget!.Color);
         Assert.Equal(Vector2.Zero, ContentPosition(menu));
     }
 
@@ -168,8 +168,8 @@ public class ScrollableTabsTests
         Assert.Equal(before + 800, menu.Tabs.tabsScrollRects[3]!.Content.AnchoredPosition.Y, 1);
         Assert.Equal(before + 800, menu.Tabs.currentTabScroll, 1);
         var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
-        Assert.Equal(strip.buttonColorSelected, strip.buttons[3]!.TargetGraphic!.Color);
-        Assert.Equal(strip.buttonColor, strip.buttons[0]!.TargetGraphic!.Color);
+        Assert.Equal(strip.buttonColorSelected, strip.buttons[3]!.TintTarget!.Color);
+        Assert.Equal(strip.buttonColor, strip.buttons[0]!.TintTarget!.Color);
         menu.Host.Step(60);
         Assert.Single(changes);
     }
@@ -177,21 +177,6 @@ public class ScrollableTabsTests
 
 public class MenuSwipeTests
 {
-    /// <summary>A finger that goes down at <paramref name="from"/>, moves in four steps to <paramref name="to"/> and lifts.</summary>
-    private static void Swipe(MenuFixture menu, Vector2 from, Vector2 to)
-    {
-        var d = menu.Host.Driver;
-        d.TouchDown(1, from);
-        menu.Host.Step();
-        for (int i = 1; i <= 4; i++)
-        {
-            d.TouchMove(1, Vector2.Lerp(from, to, i / 4f));
-            menu.Host.Step();
-        }
-        d.TouchUp(1);
-        menu.Host.Step();
-    }
-
     // A landscape window's pages are a screen wide and page the same way.
     [Theory]
     [InlineData(540, 960)]
@@ -207,14 +192,14 @@ public class MenuSwipeTests
         menu.Host.Step(2);
         float width = menu.Tabs.tabWidth;
         Assert.Equal(w == 540 ? 450 : 1138, width);
-        Swipe(menu, new Vector2(w * 0.8f, h * 0.5f), new Vector2(w * 0.45f, h * 0.5f + 10));
+        menu.Swipe(1, new Vector2(w * 0.8f, h * 0.5f), new Vector2(w * 0.45f, h * 0.5f + 10), steps: 4);
         menu.Host.StepUntil(() => !menu.Tabs.moveToCurrent);
         Assert.Equal(1, menu.Tabs.currentTab);
         Assert.Equal(-width, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
 
         var page = menu.Tabs.tabsScrollRects[1]!.Content;
         float y = page.AnchoredPosition.Y;
-        Swipe(menu, new Vector2(w * 0.5f, h * 0.3f), new Vector2(w * 0.5f + 5, h * 0.6f));
+        menu.Swipe(1, new Vector2(w * 0.5f, h * 0.3f), new Vector2(w * 0.5f + 5, h * 0.6f), steps: 4);
         menu.Host.Step(30);
         Assert.True(page.AnchoredPosition.Y > y + 100, "the geometry page scrolled up under the finger");
         Assert.Equal(1, menu.Tabs.currentTab);

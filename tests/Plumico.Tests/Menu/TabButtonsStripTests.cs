@@ -22,15 +22,17 @@ public class TabButtonsStripTests
         menu.Host.Step(2);
         var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
         Assert.True(strip.scrollViewContent!.Size.X > ScrollableTabsButtons.VisibleWidth, "the seven labels need more than the visible 400 units");
-        strip.buttons[4]!.OnClick.Invoke();
-        Assert.Equal(4, menu.Tabs.currentTab);
+        // The rightmost strip button wholly on screen at the start.
+        const int tab = 3;
+        menu.ClickCentreOf(strip.buttons[tab]!.SceneObject);
+        Assert.Equal(tab, menu.Tabs.currentTab);
         for (int i = 0; i < strip.buttons.Length; i++)
-            Assert.Equal(i == 4 ? strip.buttonColorSelected : strip.buttonColor, strip.buttons[i]!.TargetGraphic!.Color);
+            Assert.Equal(i == tab ? strip.buttonColorSelected : strip.buttonColor, strip.buttons[i]!.TintTarget!.Color);
         menu.Host.StepUntil(() => !strip.isScrollToTarget && !menu.Tabs.moveToCurrent);
-        float x = strip.buttonsTr[4]!.AnchoredPosition.X;
+        float x = strip.buttonsTr[tab]!.AnchoredPosition.X;
         float w = strip.scrollViewContent.Size.X;
         Assert.Equal(ScrollableTabsButtons.TargetFor(x, w), strip.scrollViewContent.AnchoredPosition.X);
-        Assert.Equal(-4 * 450f, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
+        Assert.Equal(-tab * 450f, menu.Tabs.horScrollRect!.Content.AnchoredPosition.X);
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public class TabButtonsStripTests
         strip.SelectButton(6);
         Assert.True(strip.isScrollToTarget);
         var view = menu.World.FindFirst<TabsButtonsScrollView>()!;
-        view.OnBeginDrag(new PointerEventData { Position = new Vector2(270, 800), Delta = new Vector2(-12, 0) });
+        view.OnBeginDrag(new UiPointer { Position = new Vector2(270, 800), Delta = new Vector2(-12, 0) });
         Assert.False(strip.isScrollToTarget);
     }
 }

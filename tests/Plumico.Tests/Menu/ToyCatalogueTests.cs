@@ -5,6 +5,7 @@ using Plumico.Game.Toys;
 
 namespace Plumico.Tests.Menu;
 
+[RunsInParallel]
 public class ToyCatalogueTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 using Plumico.Engine;
 using Plumico.Game.Plugins;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Play;
 
@@ -10,7 +11,7 @@ public class BridgeTests : IDisposable
 
     public BridgeTests()
     {
-        PlaySceneHost.ResetProcessState();
+        ProcessState.Reset();
         Register(VibroByZavik.PluginClassName, "vibro");
         Register(MailToByZavik.PluginClassName, "mail");
     }
@@ -78,7 +79,7 @@ public class BridgeTests : IDisposable
 
     public void Dispose()
     {
-        PlaySceneHost.ResetProcessState();
+        ProcessState.Reset();
         world.Shutdown();
     }
 

@@ -2,6 +2,7 @@ using Plumico.Desktop.Plugins;
 using Plumico.Engine;
 using Plumico.Engine.Testing;
 using Plumico.Game.Plugins;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Play;
 
@@ -11,7 +12,7 @@ public sealed class DesktopPluginTests : IDisposable
 
     public DesktopPluginTests()
     {
-        PlaySceneHost.ResetProcessState();
+        ProcessState.Reset();
         DesktopPlugins.Register(host.World);
     }
 
@@ -81,6 +82,6 @@ public sealed class DesktopPluginTests : IDisposable
     {
         host.World.Shutdown();
         host.Dispose();
-        PlaySceneHost.ResetProcessState();
+        ProcessState.Reset();
     }
 }

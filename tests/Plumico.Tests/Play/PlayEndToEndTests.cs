@@ -10,7 +10,7 @@ public sealed class PlayEndToEndTests : IDisposable
     private const int Width = 540, Height = 960;
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-play-e2e-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void Pressing_every_bubble_of_a_toy_with_the_mouse_turns_it_over()
     {
         // The orange's leaf and stem make it lopsided, so its back is the mirror image of its front.
@@ -43,6 +43,41 @@ public sealed class PlayEndToEndTests : IDisposable
         Assert.True(mirrored * 5 < same, $"{mirrored} pixels differ from the mirrored front, {same} from the front");
     }
 
+    [WindowFact]
+    public void A_mouse_press_pops_a_bubble_through_the_sound_device_and_a_finger_on_the_flip_button_turns_the_toy()
+    {
+        const string toyId = "orange";
+        var bubbles = BubbleWindowPoints(toyId);
+        var (fx, fy) = ButtonWindowPoint(toyId, "flip button");
+        var (x, y) = bubbles[0];
+        string before = Path.Combine(folder, "flip-before.png"), pressed = Path.Combine(folder, "flip-pressed.png"), after = Path.Combine(folder, "flip-after.png");
+        string script = Path.Combine(folder, "press-and-flip.txt");
+        File.WriteAllText(script, $"""
+            # press the first bubble with the left button, then the flip button with a finger
+            at 5 screenshot {before}
+            at 6 mouse move {x} {y}
+            at 7 mouse down left
+            at 9 mouse up left
+            at 20 screenshot {pressed}
+            at 22 touch 1 down {fx} {fy}
+            at 24 touch 1 up
+            """);
+
+        var run = GameProcess.Run(["--hidden", "--toy", toyId, "--size", $"{Width}x{Height}", "--frames", "200", "--input-script", script, "--screenshot", after]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        // The press played its pop through the real output on the null ALSA device.
+        Assert.False(run.Output.Contains("No audio device", StringComparison.Ordinal), "The audio device did not open (is libasound2 installed?).\n" + run);
+        Assert.False(run.Errors.Contains(" ERROR ", StringComparison.Ordinal), "The run logged errors.\n" + run);
+        var (front, done, back) = (PngImage.Load(before), PngImage.Load(pressed), PngImage.Load(after));
+        Assert.True(PatchDifference(front, done, x, y) > 10, "the pressed bubble looks pressed");
+        // The bubbles share a mesh and a material, so they go through the instanced path: the last one is drawn too.
+        var (lx, ly) = bubbles[^1];
+        Assert.True(Distance(front[lx, ly], front[Width / 2, 60]) > 40, "the last bubble is drawn over the background");
+        int same = Differing(done, back, mirror: false), mirrored = Differing(done, back, mirror: true);
+        Assert.True(mirrored * 5 < same, $"{mirrored} pixels differ from the mirrored front, {same} from the front");
+    }
+
     [Fact]
     public void List_toys_prints_every_toy_id_one_per_line_and_exits_0()
     {
@@ -69,6 +104,14 @@ public sealed class PlayEndToEndTests : IDisposable
         using var play = new PlaySceneHost(ToyLibrary.Find(toyId), Width, Height);
         Assert.Same(template.uniqueID, play.Toy.uniqueID);
         return play.Pops.Select(p => play.ScreenOf(p)).Select(s => ((int)MathF.Round(s.X), (int)MathF.Round(Height - s.Y))).ToList();
+    }
+
+    /// <summary>Window pixels (from the top left) of one of the play scene's buttons at this window size.</summary>
+    private static (int X, int Y) ButtonWindowPoint(string toyId, string button)
+    {
+        using var play = new PlaySceneHost(ToyLibrary.Find(toyId), Width, Height);
+        var s = play.ScreenCentreOf(play.Named(button));
+        return ((int)MathF.Round(s.X), (int)MathF.Round(Height - s.Y));
     }
 
     /// <summary>Pixels where one picture shows the toy and the other the background (outlines compared, not shading).</summary>

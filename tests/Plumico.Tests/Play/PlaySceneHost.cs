@@ -5,6 +5,7 @@ using Plumico.Game.Menu;
 using Plumico.Game.Play;
 using Plumico.Game.Plugins;
 using Plumico.Game.Toys;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.Play;
 
@@ -12,7 +13,7 @@ namespace Plumico.Tests.Play;
 /// The play scene on the headless host with a small toy, a counting stand-in for the vibration plug-in
 /// and an empty "MenuScene"; the process-wide play state is reset for each test.
 /// </summary>
-internal sealed class PlaySceneHost : IDisposable
+internal sealed class PlaySceneHost : GameTest
 {
     /// <summary>Four bubbles, two by two.</summary>
     public static readonly ToyDescription Square4 = new("test square 4", Shape.RoundedRect(12, 12, 2)) { Bubbles = BubbleLayout.Square(5) };
@@ -23,9 +24,8 @@ internal sealed class PlaySceneHost : IDisposable
     private static readonly Dictionary<ToyDescription, PopShape> Templates = [];
 
     public PlaySceneHost(ToyDescription? toy = null, int width = 540, int height = 960, string? dataFolder = null, bool withToy = true, PopShape? template = null)
+        : base(width, height, dataFolder)
     {
-        ResetProcessState();
-        Host = new HeadlessHost(width, height, dataFolder);
         World.Bridge.RegisterPlugin(VibroByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => { PluginsMade++; return new object(); })
             .Method("init", (_, _) => InitCalls++)
@@ -36,12 +36,6 @@ internal sealed class PlaySceneHost : IDisposable
         Host.LoadScene(PopShapeScene.SceneName);
         Scene = World.FindFirst<PopShapeScene>()!;
     }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
-
-    public InputDriver Driver => Host.Driver;
 
     public PopShapeScene Scene { get; }
 
@@ -68,33 +62,16 @@ internal sealed class PlaySceneHost : IDisposable
         }
     }
 
-    public static void ResetProcessState()
-    {
-        PopShapeScene.currentVezorPrefabScript = null;
-        PopShapeScene.homeButtonPressCount = 0;
-        MenuScene.isReview = false;
-        VibroByZavik.initialized = false;
-        VibroByZavik.jo = null;
-        MailToByZavik.initialized = false;
-        MailToByZavik.jo = null;
-        Plumico.Game.Ads.Ads.ResetForTests();
-    }
-
     public Vector2 ScreenOf(Pop pop) => Camera.ScreenPointOf(pop.SceneObject);
 
-    public void Step(int frames = 1) => Host.Step(frames);
-
     /// <summary>Puts a finger on the bubble; it presses from the next frame on.</summary>
-    public void TouchDown(int finger, Pop pop) => Driver.TouchDown(finger, ScreenOf(pop));
+    public void TouchDown(int finger, Pop pop) => Input.TouchDown(finger, ScreenOf(pop));
 
     /// <summary>A quick tap: down for two frames (began, stationary), then up.</summary>
-    public void Tap(Pop pop, int finger = 1)
-    {
-        TouchDown(finger, pop);
-        Step(2);
-        Driver.TouchUp(finger);
-        Step();
-    }
+    public void Tap(Pop pop, int finger = 1) => Tap(ScreenOf(pop), finger);
+
+    /// <summary>Clicks one of the scene's on-screen buttons: "home button", "sound button", "vibro button", "colour button" or "flip button".</summary>
+    public void Press(string buttonName) => ClickCentreOf(Named(buttonName));
 
     /// <summary>Taps every bubble that stands out on the side facing the player.</summary>
     public void PressWholeSide()
@@ -105,10 +82,4 @@ internal sealed class PlaySceneHost : IDisposable
 
     /// <summary>Runs frames until the toy has finished turning.</summary>
     public void WaitForTurn() => Host.StepUntil(() => !Toy.isFlipping && !Toy.IsInvoking(nameof(PopShape.Flip)));
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetProcessState();
-    }
 }

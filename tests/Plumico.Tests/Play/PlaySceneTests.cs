@@ -29,8 +29,7 @@ public class PlaySceneTests
         {
             using (var first = new PlaySceneHost(dataFolder: folder))
             {
-                first.Scene.PressSoundButton();
-                first.Step();
+                first.Press("sound button");
                 Assert.Equal(0, first.World.Preferences.GetInt(PopShapeScene.SoundKey, 1));
                 Assert.Equal(PopShapeSceneBuilder.DisabledColor, Tint(first.Scene.buttonSound!));
                 Assert.Same(PlayIcons.SoundOff, Picture(first.Scene.buttonSound!));
@@ -43,8 +42,8 @@ public class PlaySceneTests
             Assert.Same(PlayIcons.SoundOff, Picture(second.Scene.buttonSound!));
             Assert.Same(PlayIcons.Vibro, Picture(second.Scene.buttonVibro!));
 
-            second.Scene.PressSoundButton();
-            second.Scene.PressVibroButton();
+            second.Press("sound button");
+            second.Press("vibro button");
             Assert.Equal(1, second.World.Preferences.GetInt(PopShapeScene.SoundKey, -1));
             Assert.Same(PlayIcons.Sound, Picture(second.Scene.buttonSound!));
             Assert.Same(PlayIcons.VibroOff, Picture(second.Scene.buttonVibro!));
@@ -79,8 +78,8 @@ public class PlaySceneTests
     public void With_both_switches_off_a_press_still_changes_and_counts_the_bubble_silently()
     {
         using var play = new PlaySceneHost();
-        play.Scene.PressSoundButton();
-        play.Scene.PressVibroButton();
+        play.Press("sound button");
+        play.Press("vibro button");
         play.Tap(play.Pops[0]);
 
         Assert.True(play.Pops[0].isFrontPop);
@@ -113,8 +112,8 @@ public class PlaySceneTests
             using var play = new PlaySceneHost();
             PopShapeScene.homeButtonPressCount = visit - 1;
             MenuScene.isReview = false;
-            if (visit % 2 == 1) play.Scene.PressHomeButton();
-            else play.Driver.ReleaseKey(Key.Escape);
+            if (visit % 2 == 1) play.Press("home button");
+            else play.Input.ReleaseKey(Key.Escape);
             play.Step(2);
             Assert.Equal("MenuScene", play.World.Scenes.Current);
             Assert.Equal(visit, PopShapeScene.homeButtonPressCount);
@@ -126,44 +125,45 @@ public class PlaySceneTests
     [Fact]
     public void Home_shows_the_repeatable_ad_once_its_interval_has_passed_and_loads_the_menu_at_once_either_way()
     {
-        ADSAPI.ResetForTests();
+        using var play = new PlaySceneHost();
         var sdk = new FakeAdNetwork();
         ADSAPI.Sdk = sdk;
-        try
-        {
-            using (var bare = new PlaySceneHost())
-            {
-                // Without a repeatable interstitial home goes straight back.
-                bare.Scene.PressHomeButton();
-                bare.Step();
-                Assert.Equal("MenuScene", bare.World.Scenes.Current);
-            }
-            using var play = new PlaySceneHost();
-            var repeatable = Plumico.Game.Ads.Ads.simpleRepeatableAd = new SimpleRepeatableAd("unit", 1, false);
-            ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(true);
-            ADSAPI.Initialize();
-            for (int i = 0; i < 30; i++) ADSAPI.UpdateTick(1f / 60f);
-            sdk.CompleteInitialization();
-            ADSAPI.UpdateTick(1f / 60f);
-            ADSAPI.UpdateTick(1f / 60f);
-            var ad = sdk.FillInterstitial();
-            ADSAPI.UpdateTick(1f);
-            Assert.False(repeatable.isDone);
-            play.Scene.PressHomeButton();
-            ADSAPI.UpdateTick(1f / 60f);
-            Assert.Equal(0, ad.ShowCalls);
+        // Without a repeatable interstitial home goes straight back.
+        play.Press("home button");
+        play.Step(); // the scene load takes effect in the next frame
+        Assert.Equal("MenuScene", play.World.Scenes.Current);
 
-            using var again = new PlaySceneHost();
-            Plumico.Game.Ads.Ads.simpleRepeatableAd = repeatable;
-            ADSAPI.UpdateTick(1f);
-            Assert.True(repeatable.isReady);
-            again.Scene.PressHomeButton();
-            ADSAPI.UpdateTick(1f / 60f);
-            Assert.Equal(1, ad.ShowCalls);
-            again.Step();
-            Assert.Equal("MenuScene", again.World.Scenes.Current);
-        }
-        finally { ADSAPI.ResetForTests(); }
+        Revisit(play);
+        var repeatable = Plumico.Game.Ads.Ads.simpleRepeatableAd = new SimpleRepeatableAd("unit", 1, false);
+        ADSAPI.OnInitialized += () => ADSAPI.InitializeEnd(true);
+        ADSAPI.Initialize();
+        for (int i = 0; i < 30; i++) ADSAPI.UpdateTick(1f / 60f);
+        sdk.CompleteInitialization();
+        ADSAPI.UpdateTick(1f / 60f);
+        ADSAPI.UpdateTick(1f / 60f);
+        var ad = sdk.FillInterstitial();
+        ADSAPI.UpdateTick(1f);
+        Assert.False(repeatable.isDone);
+        play.Press("home button");
+        ADSAPI.UpdateTick(1f / 60f);
+        Assert.Equal(0, ad.ShowCalls);
+
+        Revisit(play);
+        ADSAPI.UpdateTick(1f);
+        Assert.True(repeatable.isReady);
+        play.Press("home button");
+        ADSAPI.UpdateTick(1f / 60f);
+        Assert.Equal(1, ad.ShowCalls);
+        play.Step();
+        Assert.Equal("MenuScene", play.World.Scenes.Current);
+    }
+
+    /// <summary>Opens the play scene again in the same process, as the menu's toy button does.</summary>
+    private static void Revisit(PlaySceneHost play)
+    {
+        play.World.Scenes.Load(PopShapeScene.SceneName);
+        play.Step();
+        Assert.Equal(PopShapeScene.SceneName, play.World.Scenes.Current);
     }
 
     [Fact]
@@ -195,7 +195,7 @@ public class PlaySceneTests
 
     private static Color ToyLibraryColour(ToyDescription d) => d.Background;
 
-    private static Color Tint(Button button) => button.TargetGraphic!.Color;
+    private static Color Tint(Button button) => button.TintTarget!.Color;
 
-    private static Sprite? Picture(Button button) => ((Image)button.TargetGraphic!).Sprite;
+    private static Sprite? Picture(Button button) => ((Image)button.TintTarget!).Sprite;
 }

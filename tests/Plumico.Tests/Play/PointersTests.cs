@@ -30,8 +30,8 @@ public class PointersTests
         using var play = new PlaySceneHost();
         play.TouchDown(1, play.Pops[0]);
         play.Step();
-        if (cancelled) play.Driver.TouchCancel(1);
-        else play.Driver.TouchUp(1);
+        if (cancelled) play.Input.TouchCancel(1);
+        else play.Input.TouchUp(1);
         play.Step(3);
 
         Assert.All(play.Pops, p => Assert.False(p.isFrontPop));
@@ -55,8 +55,8 @@ public class PointersTests
         if (mouseButton < 0) play.TouchDown(1, play.Pops[0]);
         else
         {
-            play.Driver.MoveMouse(play.ScreenOf(play.Pops[0]));
-            play.Driver.MouseDown(mouseButton);
+            play.Input.MoveMouse(play.ScreenOf(play.Pops[0]));
+            play.Input.MouseDown(mouseButton);
         }
         play.Step(3);
 
@@ -84,11 +84,11 @@ public class PointersTests
         var row = play.Pops.OrderBy(p => p.Transform.Position.X).ToArray();
         var from = play.ScreenOf(row[0]);
         var to = play.ScreenOf(row[^1]);
-        play.Driver.TouchDown(1, from);
+        play.Input.TouchDown(1, from);
         play.Step();
         for (int i = 1; i <= 40; i++)
         {
-            play.Driver.TouchMove(1, Vector2.Lerp(from, to, i / 40f));
+            play.Input.TouchMove(1, Vector2.Lerp(from, to, i / 40f));
             play.Step();
         }
 
@@ -115,17 +115,17 @@ public class PointersTests
     {
         using var play = new PlaySceneHost();
         // The mouse rests where it was at start (0, 0): pressing there changes nothing, and no ray reaches a bubble.
-        play.Driver.MouseDown(button);
+        play.Input.MouseDown(button);
         play.Step(3);
         Assert.False(play.World.FindFirst<Pointers>()!.mouseEnabled);
 
-        play.Driver.MoveMouse(play.ScreenOf(play.Pops[1]));
+        play.Input.MoveMouse(play.ScreenOf(play.Pops[1]));
         play.Step();
         Assert.True(play.World.FindFirst<Pointers>()!.mouseEnabled);
         Assert.True(play.Pops[1].isFrontPop);
 
-        play.Driver.MouseUp(button);
-        play.Driver.MoveMouse(play.ScreenOf(play.Pops[2]));
+        play.Input.MouseUp(button);
+        play.Input.MoveMouse(play.ScreenOf(play.Pops[2]));
         play.Step(2);
         Assert.False(play.Pops[2].isFrontPop);
     }

@@ -73,8 +73,7 @@ public class PopShapeTests
         using var play = new PlaySceneHost();
         var pop = play.Pops[0];
         play.Tap(pop);
-        play.Scene.DoFlip();
-        play.Step();
+        play.Press("flip button");
         Assert.True(play.Toy.isBlockingPop);
 
         // Pressed on the front, the bubble stands out on the back: only the block keeps it from being pressed back.
@@ -89,7 +88,7 @@ public class PopShapeTests
     {
         using var play = new PlaySceneHost();
         play.Tap(play.Pops[0]);
-        play.Scene.DoFlip();
+        play.Press("flip button");
         play.Host.StepUntil(() => !play.Toy.isBlockingPop);
 
         Assert.True(play.Toy.isFlipping);
@@ -103,9 +102,9 @@ public class PopShapeTests
     {
         using var play = new PlaySceneHost();
         play.PressWholeSide();
-        play.Step(6); // 0.1 s into the 0.4-s pause
-        play.Scene.DoFlip();
-        play.Step(24); // the delayed Flip arrives while the toy is far from its target
+        play.Step(4);
+        play.Press("flip button"); // turns in the click's third frame, 0.1 s into the 0.4-s pause
+        play.Step(23); // the delayed Flip arrives while the toy is far from its target
 
         Assert.False(play.Toy.isFront);
         Assert.True(play.Toy.isBlockingPop);
@@ -120,7 +119,7 @@ public class PopShapeTests
         using var play = new PlaySceneHost();
         play.Tap(play.Pops[0]);
         play.Tap(play.Pops[1]);
-        play.Scene.DoFlip();
+        play.Press("flip button");
         play.WaitForTurn();
 
         Assert.Equal(2, play.Toy.popsCountCurrent);
@@ -136,7 +135,7 @@ public class PopShapeTests
     public void A_side_turned_before_any_press_counts_as_done_and_never_turns_by_itself()
     {
         using var play = new PlaySceneHost();
-        play.Scene.DoFlip();
+        play.Press("flip button");
         play.WaitForTurn();
 
         Assert.Equal(play.Toy.popsCountMax, play.Toy.popsCountCurrent);
@@ -151,12 +150,12 @@ public class PopShapeTests
     public void A_turn_approaches_its_target_by_five_times_the_gap_per_second()
     {
         using var play = new PlaySceneHost();
-        play.Scene.DoFlip();
+        play.Press("flip button"); // the click's last frame makes the first step
         float dt = play.World.Time.UnscaledDeltaTime;
         float angle = 0f;
         for (int frame = 0; frame < 3; frame++)
         {
-            play.Step();
+            if (frame > 0) play.Step();
             angle += (angle - 180f) * dt * -5f;
             Assert.Equal(angle, play.Toy.currentRotationAngle);
         }
@@ -167,12 +166,12 @@ public class PopShapeTests
     {
         using var play = new PlaySceneHost();
         play.World.Time.TimeScale = 0.1f;
-        play.Scene.DoFlip();
+        play.Press("flip button");
         play.Step(30);
         float slow = play.Toy.currentRotationAngle;
 
         using var normal = new PlaySceneHost();
-        normal.Scene.DoFlip();
+        normal.Press("flip button");
         normal.Step(30);
         Assert.Equal(normal.Toy.currentRotationAngle, slow, 3);
     }
@@ -185,7 +184,7 @@ public class PopShapeTests
         var seen = new HashSet<Color>();
         for (int i = 0; i < 20; i++)
         {
-            play.Scene.SetVezorRandomColor();
+            play.Press("colour button");
             var material = play.Scene.randomColorMaterial!;
             Assert.All(renderers, r => Assert.Same(material, r.Material));
             var (_, s, v) = material.Color.ToHsv();
@@ -200,35 +199,27 @@ public class PopShapeTests
     public void A_random_colour_draws_the_hue_first_then_the_saturation_at_full_value()
     {
         using var play = new PlaySceneHost();
-        var saved = PopShape.random;
-        try
-        {
-            PopShape.random = new Random(20);
-            var draws = new Random(20);
-            float hue = draws.NextSingle(), second = draws.NextSingle();
-            play.Scene.SetVezorRandomColor();
+        // The fixture's reset gives the next test a fresh, unseeded source.
+        PopShape.random = new Random(20);
+        var draws = new Random(20);
+        float hue = draws.NextSingle(), second = draws.NextSingle();
+        play.Press("colour button");
 
-            var (h, s, v) = play.Scene.randomColorMaterial!.Color.ToHsv();
-            Assert.Equal(hue, h, 3);
-            Assert.Equal(0.8f + 0.2f * second, s, 3);
-            Assert.Equal(1f, v, 4);
-        }
-        finally
-        {
-            PopShape.random = saved;
-        }
+        var (h, s, v) = play.Scene.randomColorMaterial!.Color.ToHsv();
+        Assert.Equal(hue, h, 3);
+        Assert.Equal(0.8f + 0.2f * second, s, 3);
+        Assert.Equal(1f, v, 4);
     }
 
     [Fact]
     public void Without_a_chosen_toy_the_scene_shows_nothing_and_its_buttons_do_nothing_but_home()
     {
         using var play = new PlaySceneHost(withToy: false);
-        play.Scene.DoFlip();
-        play.Scene.SetVezorRandomColor();
-        play.Step();
+        play.Press("flip button");
+        play.Press("colour button");
         Assert.Null(play.Scene.currentVezOr);
 
-        play.Driver.ReleaseKey(Key.Escape);
+        play.Input.ReleaseKey(Key.Escape);
         play.Step(2);
         Assert.Equal("MenuScene", play.World.Scenes.Current);
     }

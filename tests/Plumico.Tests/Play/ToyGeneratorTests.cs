@@ -5,6 +5,7 @@ using Plumico.Game.Toys;
 
 namespace Plumico.Tests.Play;
 
+[RunsInParallel]
 public class ToyGeneratorTests
 {
     public static TheoryData<string> ToyIds() => [.. ToyLibrary.Ids];

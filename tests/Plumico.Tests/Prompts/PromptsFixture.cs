@@ -23,20 +23,19 @@ namespace Plumico.Tests.Prompts;
 /// behaviour, and a fresh process state (as a new run of the app has it). A data folder may be shared
 /// between fixtures to play a restart.
 /// </summary>
-internal sealed class PromptsFixture : IDisposable
+internal sealed class PromptsFixture : GameTest
 {
     public const string PackageId = "com.example.popit";
     public const string FeedbackEmail = "dev@example.com";
 
-    private readonly GameSettings savedSettings = GameSettings.Current;
     private readonly string? ownFolder;
 
     public PromptsFixture(ReviewMode review = ReviewMode.Decline, string? dataFolder = null, Func<IReviewClient>? client = null)
+        : base(540, 960, dataFolder ?? Directory.CreateTempSubdirectory("plumico-prompts-").FullName)
     {
-        ResetProcessState();
+        if (dataFolder is null) ownFolder = World.DataFolder;
+        // After the base's reset, which puts the settings back to their defaults.
         GameSettings.Current = new GameSettings { PackageId = PackageId, FeedbackEmail = FeedbackEmail };
-        if (dataFolder is null) ownFolder = dataFolder = Directory.CreateTempSubdirectory("plumico-prompts-").FullName;
-        Host = new HeadlessHost(540, 960, dataFolder);
         DesktopPlugins.Register(World);
         if (client is not null) ReviewService.Configure(client);
         else ReviewService.Configure(World, review);
@@ -45,10 +44,6 @@ internal sealed class PromptsFixture : IDisposable
         World.Scenes.Register(MenuVezorButton.PlaySceneName, _ => { });
         Host.LoadScene(MenuSceneBuilder.SceneName);
     }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
 
     public UpdateDialog Update => World.FindFirst<UpdateDialog>(includeInactive: true)!;
 
@@ -111,24 +106,9 @@ internal sealed class PromptsFixture : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>The process-wide state of the prompts and of what they rely on, as a fresh process has it.</summary>
-    public static void ResetProcessState()
+    protected override void Dispose(bool disposing)
     {
-        MenuFixture.ResetProcessState();
-        RemoteConfigRig.ResetProcessState();
-        MenuScene.isReview = false;
-        UpdateDialog.isShowedInSession = false;
-        RateCustom.ResetProcessState();
-        InAppReview.ResetProcessState();
-        MailToByZavik.initialized = false;
-        MailToByZavik.jo = null;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetProcessState();
-        GameSettings.Current = savedSettings;
-        if (ownFolder is not null && Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true);
+        base.Dispose(disposing);
+        if (disposing && ownFolder is not null && Directory.Exists(ownFolder)) Directory.Delete(ownFolder, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
 using Plumico.Game.Ads;
+using Plumico.Game.App;
 using Plumico.Game.Menu;
 using Plumico.Game.Rating;
 using Plumico.Game.UiKit;
@@ -10,7 +11,7 @@ namespace Plumico.Tests.Prompts;
 /// <summary>The prompts in the whole game, started as the desktop starts it: loading screen, ads and remote configuration.</summary>
 public sealed class PromptsInTheAppTests : IDisposable
 {
-    public PromptsInTheAppTests() => PromptsFixture.ResetProcessState();
+    public PromptsInTheAppTests() => ProcessState.Reset();
 
     private static bool DialogShown(AppShellRig rig) => rig.Find<RateDialog>() is { } d && !d.SceneObject.IsDestroying;
 
@@ -75,5 +76,5 @@ public sealed class PromptsInTheAppTests : IDisposable
         Assert.False(AdsNetworkSetup.Overlay!.IsBlockingInput);
     }
 
-    public void Dispose() => PromptsFixture.ResetProcessState();
+    public void Dispose() => ProcessState.Reset();
 }

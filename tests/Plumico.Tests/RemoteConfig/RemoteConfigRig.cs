@@ -4,6 +4,7 @@ using Plumico.Engine.Testing;
 using Plumico.Game.RemoteConfig;
 using Plumico.Game.UiKit;
 using Plumico.Services.RemoteConfig;
+using Plumico.Game.App;
 
 namespace Plumico.Tests.RemoteConfig;
 
@@ -11,7 +12,7 @@ namespace Plumico.Tests.RemoteConfig;
 /// A headless world, a loopback server and a fresh process state for the remote configuration; the client reads
 /// the server with a short per-fetch timeout. Disposing resets the process-wide state for the next test.
 /// </summary>
-internal sealed class RemoteConfigRig : IDisposable
+internal sealed class RemoteConfigRig : GameTest
 {
     /// <summary>Deadline for tests that wait on purpose for a fetch to time out and need nothing to reach the server in time.</summary>
     public const int ShortTimeoutMs = 200;
@@ -29,16 +30,10 @@ internal sealed class RemoteConfigRig : IDisposable
 
     public RemoteConfigRig(Func<int, string, Reply>? handler = null)
     {
-        ResetProcessState();
-        Host = new HeadlessHost();
         Server = new LoopbackServer(handler);
         UseSource(new HttpConfigSource(Server.Url()));
         ScreenLog.canWriteLog = true;
     }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
 
     public LoopbackServer Server { get; }
 
@@ -105,18 +100,10 @@ internal sealed class RemoteConfigRig : IDisposable
 
     public IEnumerable<string> ScreenLogLines => ScreenLog.log.Split("\n> ", StringSplitOptions.RemoveEmptyEntries);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Server.Dispose();
-        Host.Dispose();
-        ResetProcessState();
-    }
-
-    internal static void ResetProcessState()
-    {
-        FirebaseAPI.ResetProcessState();
-        SimpleRemoteConfig.ResetProcessState();
-        ScreenLog.ResetProcessState();
+        if (disposing) Server.Dispose();
+        base.Dispose(disposing);
     }
 
     private void Wait(Func<bool> condition, bool step) => Wait(condition, step, Host);

@@ -35,7 +35,7 @@ public class SafeAreaTests
         host.Step();
 
         Assert.Equal(new Vector2(x, y), area.rectTransform!.AnchoredPosition);
-        Assert.Equal(new Vector2(w, h), area.rectTransform.SizeDelta);
+        Assert.Equal(new Vector2(w, h), area.rectTransform.SizeBeyondAnchors);
         var zone = area.rectTransform.CanvasRect;
         Assert.Equal((l, b, 400 - l - r, 800 - t - b), (zone.X, zone.Y, zone.Width, zone.Height));
         Assert.Equal((l, r, t, b), (area.leftBlack!.CanvasRect.Width, area.rightBlack!.CanvasRect.Width, area.topBlack!.CanvasRect.Height, area.bottomBlack!.CanvasRect.Height));
@@ -71,118 +71,98 @@ public class BannerPaddingTests : AdsTestBase
     private static void AssertPadding(CustomSafeArea area, float expected)
     {
         Assert.Equal(expected, area.bottomPadding, 3);
-        Assert.Equal(area.bottom + expected, area.bottomBlack!.SizeDelta.Y, 3);
+        Assert.Equal(area.bottom + expected, area.bottomBlack!.SizeBeyondAnchors.Y, 3);
         Assert.Equal(area.bottom + expected, area.rectTransform!.CanvasRect.Y, 3);
     }
 
     [Fact]
     public void A_padding_made_after_the_banner_loaded_applies_it_before_its_first_frame()
     {
-        try
-        {
-            MakeBanner();
-            StartUp();
-            Tick();
-            LoadBanner();
-            Tick();
-            var area = Screen();
-            Host.Step();
-            Assert.Equal(3, area.canvas!.ScaleFactor);
-            AssertPadding(area, 55);
-        }
-        finally { AdsSetUp.ResetForTests(); }
+        MakeBanner();
+        StartUp();
+        Tick();
+        LoadBanner();
+        Tick();
+        var area = Screen();
+        Host.Step();
+        Assert.Equal(3, area.canvas!.ScaleFactor);
+        AssertPadding(area, 55);
     }
 
     [Fact]
     public void A_padding_made_before_the_start_waits_for_it_then_applies_on_the_tick_that_reports_the_banner()
     {
-        try
-        {
-            MakeBanner();
-            var area = Screen();
-            area.bottom = 12;
-            area.UpdateZone();
-            Host.Step();
-            StartUp();
-            Tick();
-            AssertPadding(area, 0);
-            LoadBanner();
-            Assert.Equal(0, area.bottomPadding);
-            Tick();
-            AssertPadding(area, 55);
-            // Every later load of the banner applies again.
-            banner!.HeightInPixels = 300;
-            AdsSetUp.simpleBannerAd!.ad.TryToLoad();
-            Sdk.Banners[^1].HeightInPixels = 300;
-            Sdk.Banners[^1].Load();
-            Tick();
-            AssertPadding(area, 110);
-        }
-        finally { AdsSetUp.ResetForTests(); }
+        MakeBanner();
+        var area = Screen();
+        area.bottom = 12;
+        area.UpdateZone();
+        Host.Step();
+        StartUp();
+        Tick();
+        AssertPadding(area, 0);
+        LoadBanner();
+        Assert.Equal(0, area.bottomPadding);
+        Tick();
+        AssertPadding(area, 55);
+        // Every later load of the banner applies again.
+        banner!.HeightInPixels = 300;
+        AdsSetUp.simpleBannerAd!.ad.TryToLoad();
+        Sdk.Banners[^1].HeightInPixels = 300;
+        Sdk.Banners[^1].Load();
+        Tick();
+        AssertPadding(area, 110);
     }
 
     [Fact]
     public void Disabling_ads_destroys_the_banner_and_puts_the_padding_to_0_in_the_same_tick()
     {
-        try
-        {
-            MakeBanner();
-            StartUp();
-            Tick();
-            LoadBanner();
-            Tick();
-            var area = Screen();
-            Host.Step();
-            AssertPadding(area, 55);
+        MakeBanner();
+        StartUp();
+        Tick();
+        LoadBanner();
+        Tick();
+        var area = Screen();
+        Host.Step();
+        AssertPadding(area, 55);
 
-            ADSAPI.TryToDisableAds();
-            Tick();
+        ADSAPI.TryToDisableAds();
+        Tick();
 
-            Assert.True(AdsSetUp.simpleBannerAd!.ad.isDestroyed);
-            AssertPadding(area, 0);
-        }
-        finally { AdsSetUp.ResetForTests(); }
+        Assert.True(AdsSetUp.simpleBannerAd!.ad.isDestroyed);
+        AssertPadding(area, 0);
     }
 
     [Fact]
     public void Without_a_banner_the_padding_stays_as_the_scene_set_it_until_ads_are_disabled()
     {
-        try
-        {
-            var area = Screen();
-            area.bottomPadding = 20;
-            area.UpdateZone();
-            Host.Step();
-            StartUp();
-            Tick(count: 3);
-            AssertPadding(area, 20);
-            ADSAPI.TryToDisableAds();
-            Tick();
-            AssertPadding(area, 0);
-        }
-        finally { AdsSetUp.ResetForTests(); }
+        var area = Screen();
+        area.bottomPadding = 20;
+        area.UpdateZone();
+        Host.Step();
+        StartUp();
+        Tick(count: 3);
+        AssertPadding(area, 20);
+        ADSAPI.TryToDisableAds();
+        Tick();
+        AssertPadding(area, 0);
     }
 
     [Fact]
     public void A_gone_screen_leaves_no_listener_behind_and_is_not_touched()
     {
-        try
-        {
-            MakeBanner();
-            int before = Listeners();
-            var area = Screen();
-            Host.Step();
-            Assert.True(Listeners() > before);
-            World.Destroy(area.SceneObject);
-            Host.Step();
-            Assert.Equal(before, Listeners());
-            StartUp();
-            LoadBanner();
-            Tick(count: 2);
-            ADSAPI.TryToDisableAds();
-            Tick();
-        }
-        finally { AdsSetUp.ResetForTests(); }
+        MakeBanner();
+        int before = Listeners();
+        var area = Screen();
+        Host.Step();
+        Assert.True(Listeners() > before);
+        World.Destroy(area.SceneObject);
+        Host.Step();
+        Assert.Equal(before, Listeners());
+        StartUp();
+        LoadBanner();
+        Tick(count: 2);
+        ADSAPI.TryToDisableAds();
+        Tick();
     }
 
     private static int Listeners() => ShellSoakTests.AdsApiListenerCounts().Sum() + ShellSoakTests.Count(AdsSetUp.simpleBannerAd!.ad, "onLoaded");

@@ -6,18 +6,8 @@ using Plumico.Services.RemoteConfig;
 
 namespace Plumico.Tests.UiKit;
 
-public sealed class ScreenLogTests : IDisposable
+public sealed class ScreenLogTests : GameTest
 {
-    private readonly HeadlessHost host = new();
-
-    public ScreenLogTests() => ScreenLog.ResetProcessState();
-
-    public void Dispose()
-    {
-        host.Dispose();
-        ScreenLog.ResetProcessState();
-    }
-
     [Theory]
     [InlineData("RateCustom", "TryToShow", "[RateCustom] TryToShow")]
     [InlineData("", "", "[] ")]
@@ -31,7 +21,7 @@ public sealed class ScreenLogTests : IDisposable
         ScreenLog.Log(tag, message);
 
         Assert.Equal("\n> first\n> " + line, ScreenLog.log);
-        Assert.Equal(line, host.World.Log.Recent[^1]);
+        Assert.Equal(line, World.Log.Recent[^1]);
     }
 
     [Fact]
@@ -47,10 +37,10 @@ public sealed class ScreenLogTests : IDisposable
     [Fact]
     public void With_the_switch_off_nothing_is_collected_or_forwarded_but_the_view_still_shows_the_log()
     {
-        var screenLog = ScreenLogPanel.Create(host.World, shown: true);
+        var screenLog = ScreenLogPanel.Create(World, shown: true);
         ScreenLog.canWriteLog = true;
         ScreenLog.Log("Ads", "kept");
-        int debugLines = host.World.Log.Recent.Count;
+        int debugLines = World.Log.Recent.Count;
         screenLog.text!.Value = "stale";
         ScreenLog.canWriteLog = false;
 
@@ -58,7 +48,7 @@ public sealed class ScreenLogTests : IDisposable
         ScreenLog.Log("dropped too");
 
         Assert.Equal("\n> [Ads] kept", ScreenLog.log);
-        Assert.Equal(debugLines, host.World.Log.Recent.Count);
+        Assert.Equal(debugLines, World.Log.Recent.Count);
         Assert.Equal("\n> [Ads] kept", screenLog.text.Value);
     }
 
@@ -69,7 +59,7 @@ public sealed class ScreenLogTests : IDisposable
         ScreenLog.Log("Firebase", "Initialize");
         Assert.Null(ScreenLog.inst);
 
-        var screenLog = ScreenLogPanel.Create(host.World, shown: true);
+        var screenLog = ScreenLogPanel.Create(World, shown: true);
         ScreenLog.Log("Firebase", "Initialized");
 
         Assert.Same(screenLog, ScreenLog.inst);
@@ -79,17 +69,17 @@ public sealed class ScreenLogTests : IDisposable
     [Fact]
     public void The_first_log_registers_and_a_later_one_takes_over_once_it_is_destroyed()
     {
-        var first = ScreenLogPanel.Create(host.World, shown: true);
-        var second = ScreenLogPanel.Create(host.World, shown: true);
+        var first = ScreenLogPanel.Create(World, shown: true);
+        var second = ScreenLogPanel.Create(World, shown: true);
         Assert.Same(first, ScreenLog.inst);
 
         World.Destroy(first.SceneObject);
-        host.Step();
+        Host.Step();
         ScreenLog.canWriteLog = true;
         ScreenLog.Log("after");
         Assert.Same(first, ScreenLog.inst);
 
-        var third = ScreenLogPanel.Create(host.World, shown: true);
+        var third = ScreenLogPanel.Create(World, shown: true);
         ScreenLog.Log("again");
         Assert.Same(third, ScreenLog.inst);
         Assert.Equal("\n> after\n> again", third.text!.Value);
@@ -101,9 +91,9 @@ public sealed class ScreenLogTests : IDisposable
     [InlineData(false)]
     public void Pressing_the_button_twice_leaves_the_panel_as_it_was(bool shown)
     {
-        var screenLog = ScreenLogPanel.Create(host.World, shown);
+        var screenLog = ScreenLogPanel.Create(World, shown);
         var button = screenLog.SceneObject.Find("ShowHideButton")!.RectTransform!;
-        host.Step();
+        Host.Step();
 
         Click(button.ScreenCenter);
         Assert.Equal(!shown, screenLog.logView!.ActiveSelf);
@@ -115,18 +105,18 @@ public sealed class ScreenLogTests : IDisposable
     [Fact]
     public void The_panel_follows_the_newest_line_unless_the_reader_scrolled_up()
     {
-        var screenLog = ScreenLogPanel.Create(host.World, shown: true);
+        var screenLog = ScreenLogPanel.Create(World, shown: true);
         var scroll = screenLog.logView!.GetComponent<ScrollView>()!;
         ScreenLog.canWriteLog = true;
         for (int i = 0; i < 60; i++) ScreenLog.Log("Ads", "line " + i);
-        host.Step(3);
+        Host.Step(3);
         Assert.True(scroll.Content.Size.Y > scroll.Viewport.Size.Y);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 0.01f);
 
         scroll.VerticalNormalizedPosition = 1;
-        host.Step();
+        Host.Step();
         ScreenLog.Log("Ads", "one more");
-        host.Step(3);
+        Host.Step(3);
 
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 0.01f);
     }
@@ -136,22 +126,13 @@ public sealed class ScreenLogTests : IDisposable
     [InlineData(false)]
     public void Only_the_screen_log_option_switches_the_log_on_and_adds_its_panel_closed(bool option)
     {
-        GameBoot.Configure(host.World, new LaunchOptions { ScreenLog = option, RemoteConfig = "off" });
-        host.Step();
+        GameBoot.Configure(World, new LaunchOptions { ScreenLog = option, RemoteConfig = "off" });
+        Host.Step();
 
         Assert.Equal(option, ScreenLog.canWriteLog);
         Assert.Equal(option, ScreenLog.inst.IsAlive());
         // Closed, so that the panel swallows no press until the player opens it.
         if (option) Assert.False(ScreenLog.inst!.logView!.ActiveInHierarchy);
         Assert.Null(RemoteConfigService.Options.Source);
-    }
-
-    private void Click(System.Numerics.Vector2 screen)
-    {
-        host.Driver.MoveMouse(screen);
-        host.Driver.MouseDown();
-        host.Step();
-        host.Driver.MouseUp();
-        host.Step();
     }
 }

@@ -144,8 +144,8 @@ public class Ads : Component
 
     private static void LogHook(string tag, string message) => ScreenLog.Log(tag, message);
 
-    /// <summary>Puts the process-wide policies back to program start; for tests only.</summary>
-    internal static void ResetForTests()
+    /// <summary>Puts the process-wide policies back to program start (through <see cref="App.ProcessState.Reset"/>).</summary>
+    internal static void ResetProcessState()
     {
         simpleBannerAd = null;
         simpleRepeatableAd = null;

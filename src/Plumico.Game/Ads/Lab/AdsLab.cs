@@ -90,8 +90,8 @@ public static class AdsLab
         Note("ADSAPI Initialize");
     }
 
-    /// <summary>Puts the lab back to program start; for tests only.</summary>
-    internal static void ResetForTests()
+    /// <summary>Puts the lab back to program start (through <see cref="App.ProcessState.Reset"/>).</summary>
+    internal static void ResetProcessState()
     {
         banner = null;
         repeatable = null;

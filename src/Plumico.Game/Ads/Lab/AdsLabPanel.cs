@@ -23,7 +23,7 @@ internal static class AdsLabPanel
         var column = Node(world, "Column", root.Transform).RectTransform!;
         column.AnchorMin = new Vector2(0.5f, 0);
         column.AnchorMax = new Vector2(0.5f, 1);
-        column.SizeDelta = new Vector2(450, 0);
+        column.SizeBeyondAnchors = new Vector2(450, 0);
 
         var title = Label(world, column, "Title", "Ad lab", 30, Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0, 1), new Vector2(20, -14), new Vector2(200, 40));

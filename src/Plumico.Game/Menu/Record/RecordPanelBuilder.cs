@@ -19,7 +19,7 @@ public static class RecordPanelBuilder
         var header = column.Find("header") ?? column;
         var opener = header.Child("record button").At(new Vector2(1, 1), new Vector2(-10, -14), new Vector2(46, 46));
         var image = opener.AddImage(Icon(), Color.White, raycast: true);
-        opener.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(panel.Show);
+        opener.AddComponent<Button>(b => b.TintTarget = image).OnClick.AddListener(panel.Show);
         return panel;
     }
 
@@ -60,7 +60,7 @@ public static class RecordPanelBuilder
             p.favouriteName = name;
             p.favouritePicture = picture;
         });
-        close.AddComponent<Button>(b => b.TargetGraphic = closeImage).OnClick.AddListener(panel.Hide);
+        close.AddComponent<Button>(b => b.TintTarget = closeImage).OnClick.AddListener(panel.Hide);
         return panel;
     }
 

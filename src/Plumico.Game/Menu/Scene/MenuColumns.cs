@@ -51,10 +51,10 @@ public sealed class MenuColumns : Component
         if (width == PageWidth) return;
         int old = PageWidth;
         PageWidth = width;
-        if (column is not null) column.SizeDelta = new Vector2(width, column.SizeDelta.Y);
+        if (column is not null) column.SizeBeyondAnchors = new Vector2(width, column.SizeBeyondAnchors.Y);
         if (pagesContent is not null)
         {
-            pagesContent.SizeDelta = new Vector2(width * pages.Length, pagesContent.SizeDelta.Y);
+            pagesContent.SizeBeyondAnchors = new Vector2(width * pages.Length, pagesContent.SizeBeyondAnchors.Y);
             // Mid-swipe or easing, the pages keep their place relative to their width.
             if (old > 0) pagesContent.AnchoredPosition = new Vector2(pagesContent.AnchoredPosition.X * width / old, pagesContent.AnchoredPosition.Y);
         }
@@ -62,7 +62,7 @@ public sealed class MenuColumns : Component
         {
             if (pages[i] is not { } page) continue;
             page.AnchoredPosition = new Vector2(i * width, page.AnchoredPosition.Y);
-            page.SizeDelta = new Vector2(width, page.SizeDelta.Y);
+            page.SizeBeyondAnchors = new Vector2(width, page.SizeBeyondAnchors.Y);
         }
         int columns = ColumnsFor(width);
         float cell = CellFor(width, columns);

@@ -70,7 +70,7 @@ internal static class MenuDialogs
             var image = pill.AddImage(MenuLook.Rounded(height / 2), primary ? MenuLook.Primary : MenuLook.Secondary, raycast: true);
             image.Type = ImageType.Sliced;
             pill.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, primary ? Color.White : MenuLook.Ink, FontStyle.Bold);
-            holder.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(onClick);
+            holder.AddComponent<Button>(b => b.TintTarget = image).OnClick.AddListener(onClick);
         }
     }
 }

@@ -76,7 +76,7 @@ internal static class MenuPrompts
             filled.AddImage(Sprites.Star(), StarFilled);
             filled.SetActive(false);
             stars[i] = filled.Transform;
-            Bind(star, star.AddComponent<Button>(b => b.TargetGraphic = empty), dialog, nameof(RateDialog.PressStar), i + 1);
+            Bind(star, star.AddComponent<Button>(b => b.TintTarget = empty), dialog, nameof(RateDialog.PressStar), i + 1);
         }
         Pills(ratePage.Page, dialog, ("Later", false, nameof(RateDialog.PressLater)), ("Rate", true, nameof(RateDialog.PressRate)));
         ratePage.Controller.showOnEnable = false; // the card's own transition brings it in
@@ -89,7 +89,7 @@ internal static class MenuPrompts
         var close = card.Child("button close").At(new Vector2(1, 1), new Vector2(-14, -14), new Vector2(40, 40), new Vector2(1, 1));
         var closeImage = close.AddImage(Sprites.Circle(), MenuLook.Secondary, raycast: true);
         close.Child("cross").Fill(12, 12, 12, 12).AddImage(Cross(), MenuLook.InkSoft);
-        Bind(close, close.AddComponent<Button>(b => b.TargetGraphic = closeImage), dialog, nameof(RateDialog.PressClose));
+        Bind(close, close.AddComponent<Button>(b => b.TintTarget = closeImage), dialog, nameof(RateDialog.PressClose));
 
         var alpha = root.AddComponent<TranslitionAlphaCanvasGroup>(t => t.canvasGroup = group);
         var slide = root.AddComponent<TranslitionPosition>(t =>
@@ -136,7 +136,7 @@ internal static class MenuPrompts
         placeholder.AutoShrink = false;
         return box.AddComponent<InputField>(f =>
         {
-            f.TargetGraphic = background;
+            f.TintTarget = background;
             f.TextComponent = text;
             f.Placeholder = placeholder;
             f.MultiLine = true;
@@ -157,7 +157,7 @@ internal static class MenuPrompts
             var image = holder.AddImage(MenuLook.Rounded(height / 2), primary ? MenuLook.Primary : MenuLook.Secondary, raycast: true);
             image.Type = ImageType.Sliced;
             holder.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, primary ? Color.White : MenuLook.Ink, FontStyle.Bold);
-            Bind(holder, holder.AddComponent<Button>(b => b.TargetGraphic = image), dialog, method);
+            Bind(holder, holder.AddComponent<Button>(b => b.TintTarget = image), dialog, method);
         }
     }
 

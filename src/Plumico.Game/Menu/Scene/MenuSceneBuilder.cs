@@ -199,11 +199,11 @@ public static class MenuSceneBuilder
             const float fontSize = 18, height = 40;
             float width = MathF.Ceiling(metrics.MeasureWidth(TabLabels[i], fontSize, FontStyle.Bold)) + 34;
             var holder = content.Child("tab " + TabLabels[i]);
-            holder.Rt().SizeDelta = new Vector2(width, height);
+            holder.Rt().SizeBeyondAnchors = new Vector2(width, height);
             var pill = holder.ShadowedPanel(height / 2, i == 0 ? MenuLook.StripSelected : MenuLook.StripPlain, out var image, shadowDrop: 2);
             pill.Child("label").Fill(6, 6, 0, 2).AddText(TabLabels[i], fontSize, MenuLook.Ink, FontStyle.Bold).AutoShrink = false;
             int index = i;
-            var button = holder.AddComponent<Button>(b => b.TargetGraphic = image);
+            var button = holder.AddComponent<Button>(b => b.TintTarget = image);
             button.OnClick.AddListener(() => strip.PressButton(index));
             buttons[i] = button;
             transforms[i] = holder.Rt();

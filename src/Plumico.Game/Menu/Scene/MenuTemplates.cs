@@ -13,7 +13,7 @@ internal static class MenuTemplates
     public static SceneObject ToyButton()
     {
         var root = new SceneObject("toy button", RectTransformKind.Rect);
-        root.Rt().SizeDelta = new Vector2(MenuLook.CellSize);
+        root.Rt().SizeBeyondAnchors = new Vector2(MenuLook.CellSize);
         var card = root.ShadowedPanel(MenuLook.CardRadius, MenuLook.Card, out var cardImage);
         var shad = card.Child("backing").Fill(7, 7, 7, 7);
         var shadImage = shad.AddImage(MenuLook.Rounded(17), Color.White);
@@ -36,7 +36,7 @@ internal static class MenuTemplates
         var loading = icons.Child("loading").Fill();
         loading.AddImage(MenuLook.LoadingIcon(), Color.White);
 
-        var button = root.AddComponent<Button>(b => b.TargetGraphic = cardImage);
+        var button = root.AddComponent<Button>(b => b.TintTarget = cardImage);
         var vezor = root.AddComponent<MenuVezorButton>(m =>
         {
             m.image = pictureImage;
@@ -59,13 +59,13 @@ internal static class MenuTemplates
     public static SceneObject StoreButton()
     {
         var root = new SceneObject("store button", RectTransformKind.Rect);
-        root.Rt().SizeDelta = new Vector2(MenuLook.CellSize);
+        root.Rt().SizeBeyondAnchors = new Vector2(MenuLook.CellSize);
         var card = root.ShadowedPanel(MenuLook.CardRadius, MenuLook.Store, out var cardImage);
         card.Child("icon").At(new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(56, 56), new Vector2(0.5f, 1))
             .AddImage(MenuLook.StoreIcon(), Color.White).PreserveAspect = true;
         card.Child("label").Place(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-14, 44))
             .AddText("More\ngames", 17, Color.White, FontStyle.Bold).LineSpacing = 0.9f;
-        var button = root.AddComponent<Button>(b => b.TargetGraphic = cardImage);
+        var button = root.AddComponent<Button>(b => b.TintTarget = cardImage);
         var daubly = root.AddComponent<ButtonDaubly>();
         root.AddComponent<ClickBinding>(c =>
         {

@@ -12,7 +12,7 @@ internal static class UiBuild
     public static RectTransform Rt(this SceneObject obj) => obj.RectTransform
         ?? throw new InvalidOperationException($"'{obj.Name}' is not a UI object; create it with RectTransformKind.Rect.");
 
-    /// <summary>Places the rectangle by anchors, pivot, anchored position and size delta.</summary>
+    /// <summary>Places the rectangle by anchors, pivot, anchored position and size beyond the anchors.</summary>
     public static SceneObject Place(this SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
     {
         var rt = obj.Rt();
@@ -20,7 +20,7 @@ internal static class UiBuild
         rt.AnchorMax = anchorMax;
         rt.Pivot = pivot;
         rt.AnchoredPosition = position;
-        rt.SizeDelta = sizeDelta;
+        rt.SizeBeyondAnchors = sizeDelta;
         return obj;
     }
 

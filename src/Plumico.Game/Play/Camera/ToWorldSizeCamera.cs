@@ -11,8 +11,8 @@ namespace Plumico.Game.Play;
 /// </summary>
 public sealed class ToWorldSizeCamera : Component
 {
-    /// <summary>Squared distance below which two sizes count as equal.</summary>
-    private const float SameSizeSquared = 9.99999944e-11f;
+    /// <summary>Squared distance below which two sizes count as equal: closer than 1e-5.</summary>
+    private const float SameSizeSquared = 1e-5f * 1e-5f;
 
     /// <summary>The camera that is moved; its parent's origin is the centre of the target.</summary>
     public Camera? cam;

@@ -37,7 +37,7 @@ public static class MatchSceneParts
         doneButton.SceneObject.SetActive(false);
 
         var top = topButton.SceneObject.Rt();
-        float topY = top.AnchoredPosition.Y + (0.5f - top.Pivot.Y) * top.SizeDelta.Y;
+        float topY = top.AnchoredPosition.Y + (0.5f - top.Pivot.Y) * top.SizeBeyondAnchors.Y;
         var banner = canvas.Child("match turn").At(new Vector2(0.5f, 1), new Vector2(0, topY), BannerSize, new Vector2(0.5f));
         banner.SetActive(false);
         match.turnBanner = banner.AddImage(Sprites.RoundedRect(BannerSize.Y / 2), match.playerColors[0]);
@@ -45,7 +45,7 @@ public static class MatchSceneParts
         match.turnLabel = banner.Child("label").Fill(10, 10, 0, 2).AddText("", 20, Color.White, FontStyle.Bold);
         match.bannerTop = new Vector2(0, topY);
         // Beside a wide window's toy the pill moves into the left column, under home (its left edge on home's).
-        match.bannerAside = new Vector2(top.AnchoredPosition.X - top.Pivot.X * top.SizeDelta.X, topY - top.SizeDelta.Y - 12);
+        match.bannerAside = new Vector2(top.AnchoredPosition.X - top.Pivot.X * top.SizeBeyondAnchors.X, topY - top.SizeBeyondAnchors.Y - 12);
         match.framing = canvas.World!.FindFirst<PlayFraming>();
 
         var source = canvas.GetComponent<Canvas>()!;
@@ -113,6 +113,6 @@ public static class MatchSceneParts
         var image = holder.AddImage(Sprites.RoundedRect(size.Y / 2), fill, raycast: true);
         image.Type = ImageType.Sliced;
         holder.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, ink, FontStyle.Bold);
-        holder.AddComponent<Button>(b => b.TargetGraphic = image).OnClick.AddListener(onClick);
+        holder.AddComponent<Button>(b => b.TintTarget = image).OnClick.AddListener(onClick);
     }
 }

@@ -342,12 +342,12 @@ public sealed partial class PopMatch : Component
         if (!framing.IsAlive() || framing.FreeArea.IsEmpty) return;
         var rt = turnBanner!.SceneObject.RectTransform!;
         float scale = rt.ScreenScale;
-        var size = rt.SizeDelta * scale;
+        var size = rt.SizeBeyondAnchors * scale;
         var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight + bannerTop.Y * scale);
         // The top place unless it would cover the toy's part of the window (a wide window's middle column).
         bool aside = new UiRect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y).Overlaps(framing.FreeArea);
         var anchor = aside ? new Vector2(0, 1) : new Vector2(0.5f, 1);
-        var place = aside ? bannerAside + new Vector2(rt.SizeDelta.X / 2, 0) : bannerTop;
+        var place = aside ? bannerAside + new Vector2(rt.SizeBeyondAnchors.X / 2, 0) : bannerTop;
         if (rt.AnchorMin != anchor) rt.AnchorMin = rt.AnchorMax = anchor;
         if (rt.AnchoredPosition != place) rt.AnchoredPosition = place;
     }

@@ -58,11 +58,11 @@ public class CustomSafeArea : Component
             throw new InvalidOperationException("CustomSafeArea needs its zone and all four bars set in the scene.");
         float l = left + leftPadding, r = right + rightPadding, t = top + topPadding, b = bottom + bottomPadding;
         rectTransform.AnchoredPosition = new Vector2((l - r) * 0.5f, (b - t) * 0.5f);
-        rectTransform.SizeDelta = new Vector2(-(l + r), -(t + b));
-        leftBlack.SizeDelta = leftBlack.SizeDelta with { X = l };
-        rightBlack.SizeDelta = rightBlack.SizeDelta with { X = r };
-        topBlack.SizeDelta = topBlack.SizeDelta with { Y = t };
-        bottomBlack.SizeDelta = bottomBlack.SizeDelta with { Y = b };
+        rectTransform.SizeBeyondAnchors = new Vector2(-(l + r), -(t + b));
+        leftBlack.SizeBeyondAnchors = leftBlack.SizeBeyondAnchors with { X = l };
+        rightBlack.SizeBeyondAnchors = rightBlack.SizeBeyondAnchors with { X = r };
+        topBlack.SizeBeyondAnchors = topBlack.SizeBeyondAnchors with { Y = t };
+        bottomBlack.SizeBeyondAnchors = bottomBlack.SizeBeyondAnchors with { Y = b };
     }
 
     protected override void OnCreated() => UpdateZone();

@@ -26,7 +26,7 @@ public static class SafeAreaBuilder
         zoneRect.AnchorMin = Vector2.Zero;
         zoneRect.AnchorMax = Vector2.One;
         zoneRect.Pivot = new Vector2(0.5f);
-        zoneRect.SizeDelta = Vector2.Zero;
+        zoneRect.SizeBeyondAnchors = Vector2.Zero;
         foreach (var child in moved) child.SetParent(zone.Transform, keepWorld: false);
         var leftBar = Bar(parent, "left bar", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), barColor);
         var rightBar = Bar(parent, "right bar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), barColor);
@@ -53,7 +53,7 @@ public static class SafeAreaBuilder
         rect.AnchorMax = anchorMax;
         rect.Pivot = pivot;
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
+        rect.SizeBeyondAnchors = Vector2.Zero;
         bar.AddComponent<Image>(i =>
         {
             i.Sprite = Sprites.White;

@@ -95,8 +95,8 @@ public class FakeLoading : Component
         World.Destroy(SceneObject);
     }
 
-    /// <summary>Puts the process-wide state back to program start; for tests only.</summary>
-    internal static void ResetForTests()
+    /// <summary>Puts the process-wide state back to program start (through <see cref="App.ProcessState.Reset"/>).</summary>
+    internal static void ResetProcessState()
     {
         isLoaded = false;
         onClosed.Clear();

@@ -58,7 +58,7 @@ public class ScreenLog : Component
         if (text.IsAlive()) text.Value = log;
     }
 
-    /// <summary>Back to the state of a fresh process; for tests.</summary>
+    /// <summary>Back to the state of a fresh process (through <see cref="App.ProcessState.Reset"/>).</summary>
     internal static void ResetProcessState()
     {
         canWriteLog = false;

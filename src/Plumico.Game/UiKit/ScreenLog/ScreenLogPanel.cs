@@ -58,7 +58,7 @@ public static class ScreenLogPanel
         contentRect.AnchorMin = new Vector2(0, 1);
         contentRect.AnchorMax = Vector2.One;
         contentRect.Pivot = new Vector2(0.5f, 1);
-        contentRect.SizeDelta = Vector2.Zero;
+        contentRect.SizeBeyondAnchors = Vector2.Zero;
         var text = content.AddComponent<Text>(t =>
         {
             t.FontSize = 15;
@@ -87,7 +87,7 @@ public static class ScreenLogPanel
             i.Type = ImageType.Sliced;
             i.Color = new Color(0.07f, 0.08f, 0.11f, 0.8f);
         });
-        var button = buttonObject.AddComponent<Button>(b => b.TargetGraphic = buttonImage);
+        var button = buttonObject.AddComponent<Button>(b => b.TintTarget = buttonImage);
         var label = world.CreateObject("Label", buttonObject.Transform, RectTransformKind.Rect);
         label.RectTransform!.Stretch();
         label.AddComponent<Text>(t =>

@@ -171,6 +171,6 @@ internal sealed class BannerSlot
         actionBackground.Color = creative.Brand;
         actionLabel.Value = creative.Action;
         var size = new Vector2(next.Size.Width, next.Size.Height);
-        root.RectTransform!.SizeDelta = size;
+        root.RectTransform!.SizeBeyondAnchors = size;
     }
 }

@@ -55,7 +55,7 @@ public class ButtonStateAndTemplateTests
     {
         using var s = new UiTestScene();
         var template = new SceneObject("item", RectTransformKind.Rect);
-        template.RectTransform!.SizeDelta = new Vector2(100, 100);
+        template.RectTransform!.SizeBeyondAnchors = new Vector2(100, 100);
         template.AddComponent<Image>();
         int templateClicks = 0;
         template.AddComponent<Button>().OnClick.AddListener(() => templateClicks++);
@@ -74,7 +74,7 @@ public class ButtonStateAndTemplateTests
         s.Click(a.RectTransform.ScreenCenter);
         Assert.Equal((2, 1), (templateClicks, aClicks));
         Assert.Equal(1, template.GetComponent<Button>()!.OnClick.Count);
-        Assert.Same(a.GetComponent<Image>(), a.GetComponent<Button>()!.TargetGraphic);
+        Assert.Same(a.GetComponent<Image>(), a.GetComponent<Button>()!.TintTarget);
         Assert.NotSame(label, a.Find("label")!.GetComponent<Text>());
     }
 
@@ -85,7 +85,7 @@ public class ButtonStateAndTemplateTests
         var box = s.Panel("box", Vector2.Zero, new Vector2(60, 60));
         var mark = s.Panel("mark", Vector2.Zero, new Vector2(40, 40), box.RectTransform);
         mark.RaycastTarget = false;
-        var toggle = box.SceneObject.AddComponent<Toggle>(t => t.Graphic = mark);
+        var toggle = box.SceneObject.AddComponent<Toggle>(t => t.Mark = mark);
         var seen = new List<bool>();
         toggle.OnValueChanged += seen.Add;
         s.Host.Step();

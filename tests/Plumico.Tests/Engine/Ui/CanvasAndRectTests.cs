@@ -66,7 +66,7 @@ public class CanvasAndRectTests
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
         rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(-40, 80);
+        rt.SizeBeyondAnchors = new Vector2(-40, 80);
         rt.AnchoredPosition = new Vector2(0, -10);
         var child = s.Rect("inner", Vector2.Zero, Vector2.Zero, rt);
         child.Stretch(5, 10, 15, 20);

@@ -10,26 +10,26 @@ public class NestedScrollTests
     {
         private bool routed;
 
-        public override void OnInitializePotentialDrag(PointerEventData e)
+        public override void OnInitializePotentialDrag(UiPointer e)
         {
             UiEvents.ForEachAncestorHandler<IInitializePotentialDragHandler>(SceneObject, h => h.OnInitializePotentialDrag(e));
             base.OnInitializePotentialDrag(e);
         }
 
-        public override void OnBeginDrag(PointerEventData e)
+        public override void OnBeginDrag(UiPointer e)
         {
             routed = MathF.Abs(e.Delta.X) > MathF.Abs(e.Delta.Y);
             if (routed) UiEvents.ForEachAncestorHandler<IBeginDragHandler>(SceneObject, h => h.OnBeginDrag(e));
             else base.OnBeginDrag(e);
         }
 
-        public override void OnDrag(PointerEventData e)
+        public override void OnDrag(UiPointer e)
         {
             if (routed) UiEvents.ForEachAncestorHandler<IDragHandler>(SceneObject, h => h.OnDrag(e));
             else base.OnDrag(e);
         }
 
-        public override void OnEndDrag(PointerEventData e)
+        public override void OnEndDrag(UiPointer e)
         {
             if (routed) UiEvents.ForEachAncestorHandler<IEndDragHandler>(SceneObject, h => h.OnEndDrag(e));
             else base.OnEndDrag(e);

@@ -11,20 +11,20 @@ public class PointerEventTests
         public List<string> Log = [];
         public string Tag = "";
 
-        public void OnPointerDown(PointerEventData e) => Log.Add($"{Tag}:down");
-        public void OnPointerUp(PointerEventData e) => Log.Add($"{Tag}:up");
-        public void OnPointerClick(PointerEventData e) => Log.Add($"{Tag}:click");
-        public void OnInitializePotentialDrag(PointerEventData e) => Log.Add($"{Tag}:init");
-        public void OnBeginDrag(PointerEventData e) => Log.Add($"{Tag}:begin {e.Delta.X},{e.Delta.Y}");
-        public void OnDrag(PointerEventData e) => Log.Add($"{Tag}:drag {e.Delta.X},{e.Delta.Y}");
-        public void OnEndDrag(PointerEventData e) => Log.Add($"{Tag}:end");
+        public void OnPointerDown(UiPointer e) => Log.Add($"{Tag}:down");
+        public void OnPointerUp(UiPointer e) => Log.Add($"{Tag}:up");
+        public void OnPointerClick(UiPointer e) => Log.Add($"{Tag}:click");
+        public void OnInitializePotentialDrag(UiPointer e) => Log.Add($"{Tag}:init");
+        public void OnBeginDrag(UiPointer e) => Log.Add($"{Tag}:begin {e.Delta.X},{e.Delta.Y}");
+        public void OnDrag(UiPointer e) => Log.Add($"{Tag}:drag {e.Delta.X},{e.Delta.Y}");
+        public void OnEndDrag(UiPointer e) => Log.Add($"{Tag}:end");
     }
 
     private sealed class ClickOnly : Component, IPointerClickHandler
     {
         public List<string> Log = [];
 
-        public void OnPointerClick(PointerEventData e) => Log.Add("click");
+        public void OnPointerClick(UiPointer e) => Log.Add("click");
     }
 
     [Fact]

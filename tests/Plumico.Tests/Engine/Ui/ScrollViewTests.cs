@@ -15,7 +15,7 @@ public class ScrollViewTests
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 1000);
+        content.SizeBeyondAnchors = new Vector2(0, 1000);
         var view = viewport.SceneObject.AddComponent<ScrollView>(v =>
         {
             v.Content = content;
@@ -87,7 +87,7 @@ public class ScrollViewTests
     {
         var (s, view, content) = VerticalList();
         using var _ = s;
-        content.SizeDelta = new Vector2(0, 200);
+        content.SizeBeyondAnchors = new Vector2(0, 200);
         s.Host.Step();
         var start = view.Viewport.ScreenCenter;
         s.Swipe(0, start, start + new Vector2(0, 240), steps: 4);

@@ -1,21 +1,13 @@
 using System.Numerics;
 using Plumico.Engine;
-using Plumico.Engine.Testing;
 
 namespace Plumico.Tests.Engine.Ui;
 
-/// <summary>A headless world with one canvas (450 × 800 units on a 540 × 960 screen, scale 1.2) and helpers to press things.</summary>
-internal sealed class UiTestScene : IDisposable
+/// <summary>A headless world with one canvas (450 × 800 units on a 540 × 960 screen, scale 1.2).</summary>
+internal sealed class UiTestScene : GameTest
 {
-    public UiTestScene(int width = 540, int height = 960)
-    {
-        Host = new HeadlessHost(width, height);
+    public UiTestScene(int width = 540, int height = 960) : base(width, height) =>
         Canvas = World.CreateObject("canvas", null, RectTransformKind.Rect).AddComponent<Canvas>();
-    }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
 
     public Canvas Canvas { get; }
 
@@ -26,40 +18,13 @@ internal sealed class UiTestScene : IDisposable
     {
         var rt = World.CreateObject(name, parent ?? Root, RectTransformKind.Rect).RectTransform!;
         rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
+        rt.SizeBeyondAnchors = size;
         return rt;
     }
 
     /// <summary>A rectangle with a hit-catching picture.</summary>
     public Image Panel(string name, Vector2 position, Vector2 size, Transform? parent = null) =>
         Rect(name, position, size, parent).SceneObject.AddComponent<Image>();
-
-    /// <summary>Mouse press and release at a screen point, one frame each.</summary>
-    public void Click(Vector2 screen)
-    {
-        Host.Driver.MoveMouse(screen);
-        Host.Driver.MouseDown();
-        Host.Step();
-        Host.Driver.MouseUp();
-        Host.Step();
-    }
-
-    /// <summary>Touch down at <paramref name="from"/>, move in <paramref name="steps"/> equal frames to <paramref name="to"/>, lift.</summary>
-    public void Swipe(int finger, Vector2 from, Vector2 to, int steps, bool lift = true)
-    {
-        Host.Driver.TouchDown(finger, from);
-        Host.Step();
-        for (int i = 1; i <= steps; i++)
-        {
-            Host.Driver.TouchMove(finger, Vector2.Lerp(from, to, i / (float)steps));
-            Host.Step();
-        }
-        if (!lift) return;
-        Host.Driver.TouchUp(finger);
-        Host.Step();
-    }
-
-    public void Dispose() => Host.Dispose();
 
     /// <summary>Rectangles equal to within a thousandth of a unit.</summary>
     public static void AssertRect(UiRect expected, UiRect actual)

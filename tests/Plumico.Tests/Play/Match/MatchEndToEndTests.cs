@@ -15,7 +15,7 @@ public sealed class MatchEndToEndTests : IDisposable
     private const string ToyId = "rainbow-square";
     private readonly string folder = Directory.CreateTempSubdirectory("plumico-match-e2e-").FullName;
 
-    [Fact]
+    [WindowFact]
     public void A_match_against_the_computer_shows_its_turn_and_its_moves_count_in_the_record()
     {
         var (matchButton, hard, bubble, done, banner) = Points();

@@ -59,9 +59,9 @@ internal sealed class MatchHost : IDisposable
     public void Tap(Button button)
     {
         Assert.True(button.SceneObject.ActiveInHierarchy, $"{button.SceneObject.Name} is not shown");
-        Play.Driver.TouchDown(9, button.SceneObject.RectTransform!.ScreenCenter);
+        Play.Input.TouchDown(9, button.SceneObject.RectTransform!.ScreenCenter);
         Play.Step(2);
-        Play.Driver.TouchUp(9);
+        Play.Input.TouchUp(9);
         Play.Step();
     }
 

@@ -23,7 +23,7 @@ public class MatchTurnTests
         Assert.True(m.Match.IsShaking(other));
         Assert.NotEqual(home, other.Transform.LocalPosition);
         Assert.Equal(1, m.Toy.popsCountCurrent);
-        m.Play.Driver.TouchUp(1);
+        m.Play.Input.TouchUp(1);
         m.Play.Host.StepUntil(() => !m.Match.IsShaking(other));
         Assert.Equal(home, other.Transform.LocalPosition);
 

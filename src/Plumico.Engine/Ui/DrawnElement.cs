@@ -4,7 +4,7 @@ namespace Plumico.Engine;
 /// Base of everything a canvas draws: a colour, and whether the element catches pointer hits.
 /// Drawn in hierarchy order (a later sibling on top of an earlier one, children on top of parents).
 /// </summary>
-public abstract class Graphic : Component
+public abstract class DrawnElement : Component
 {
     /// <summary>Colour (and alpha) the element is drawn with; a picture's sprite is multiplied by it.</summary>
     public Color Color { get; set; } = Color.White;
@@ -58,7 +58,7 @@ public enum FillMethod
 }
 
 /// <summary>A picture element: a sprite (or plain colour without one) tinted by its colour.</summary>
-public sealed class Image : Graphic
+public sealed class Image : DrawnElement
 {
     private float fillAmount = 1f;
 
