@@ -178,7 +178,7 @@ public sealed class DesktopHost
                 DemoScene.Register(world);
                 first = DemoScene.Name;
             }
-            else pictures = new ToyPictures.ToyPictureRenderer(world.Log);
+            else pictures = new ToyPictures.ToyPictureRenderer(world, renderer!, AssetsFolder);
             world.Scenes.Load(first);
             if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
                 world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
@@ -206,9 +206,9 @@ public sealed class DesktopHost
                 audio?.Update();
 
                 bool last = frame == options.Frames || world.App.QuitRequested || stopRequested || Raylib.WindowShouldClose();
-                // The menu's toy pictures, a few per frame; a run that ends with a screenshot finishes them first.
-                if (last && options.Screenshot is not null) pictures?.RenderAll(renderer!);
-                else pictures?.RenderNext(renderer!);
+                // The menu's toy pictures fill in over the next frames; a run that ends with a screenshot finishes them first.
+                if (last && options.Screenshot is not null) pictures?.Finish();
+                else pictures?.Update();
                 Raylib.BeginDrawing();
                 try
                 {

@@ -103,6 +103,17 @@ public sealed class SceneRenderer : IDisposable
         renderers.Clear();
     }
 
+    /// <summary>Unloads the GPU meshes of one object tree now: a picture's toy, drawn once.</summary>
+    public void ReleaseTree(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        renderers.Clear();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+            if (r.Mesh is { } mesh) meshes.Release(mesh);
+        renderers.Clear();
+    }
+
     private void DrawCamera(Camera camera, float aspect, bool first)
     {
         var clear = camera.ClearColor;

@@ -128,7 +128,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         if (!textures.TryGet(sprite.Texture, out var gpu, out bool flipped)) return;
-        var src = sprite.Source;
+        var src = HostSource(sprite, gpu);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.HasBorder:
@@ -160,6 +160,18 @@ internal sealed class UiRenderer : IDisposable
     }
 
     // A render texture stores its rows bottom-up: its source rectangle is read upside down.
+    /// <summary>
+    /// The sprite's region in the GPU texture's pixels: a host may fill a picture at another resolution
+    /// than its nominal size (the toy picture sheet is made at the size its cards are shown).
+    /// </summary>
+    private static UiRect HostSource(Sprite sprite, Texture2D gpu)
+    {
+        var src = sprite.Source;
+        if (gpu.Width == sprite.Texture.Width && gpu.Height == sprite.Texture.Height) return src;
+        float kx = (float)gpu.Width / sprite.Texture.Width, ky = (float)gpu.Height / sprite.Texture.Height;
+        return new UiRect(src.X * kx, src.Y * ky, src.Width * kx, src.Height * ky);
+    }
+
     private static Rectangle Source(Texture2D gpu, float x, float y, float width, float height, bool flipped) =>
         flipped ? new Rectangle(x, gpu.Height - y, width, -height) : new Rectangle(x, y, width, height);
 

@@ -27,7 +27,7 @@ public static class GameBoot
         // --ads: how the test ad network behaves; --ads-lab: open the ad lab.
         AdsNetworkSetup.Install(world, options.Ads);
         AdsLab.Register(world);
-        MenuSceneBuilder.Register(world, MenuCatalogue.Fill);
+        MenuSceneBuilder.Register(world, MenuCatalogue.FillDeferred);
         PopShapeSceneBuilder.Register(world);
         if (options.AdsLab) return AdsLab.SceneName;
         // --toy ID: straight into the play scene with that toy (the host has checked the id).

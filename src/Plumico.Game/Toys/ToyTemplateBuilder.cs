@@ -36,20 +36,49 @@ public static class ToyTemplateBuilder
             new Keyframe(0.14f, 0.94f), new Keyframe(0.2f, 1f)));
 
     /// <summary>Builds the template; throws <see cref="ToyDescriptionException"/> naming the toy when the description cannot be built.</summary>
-    public static PopShape Build(ToyDescription description)
+    public static PopShape Build(ToyDescription description) => Build(description, paintPicture: true);
+
+    /// <summary>Builds the whole template; without <paramref name="paintPicture"/> its menu picture stays empty (a host renders its own).</summary>
+    public static PopShape Build(ToyDescription description, bool paintPicture)
     {
-        var plan = ToyPlan.From(description);
+        var shape = BuildEntry(description);
+        AddBody(shape, description, paintPicture);
+        return shape;
+    }
+
+    /// <summary>
+    /// A template with the catalogue fields only (identifier, colour, marks); its plate and bubbles are
+    /// built the first time it is copied or <see cref="SceneObject.EnsureBuilt"/> is called.
+    /// <paramref name="picture"/> becomes its menu picture.
+    /// </summary>
+    public static PopShape BuildDeferred(ToyDescription description, Sprite picture)
+    {
+        var shape = BuildEntry(description);
+        shape.menuButtonImage = picture;
+        shape.SceneObject.DeferBuild(_ => AddBody(shape, description, paintPicture: false));
+        return shape;
+    }
+
+    private static PopShape BuildEntry(ToyDescription description)
+    {
+        ArgumentNullException.ThrowIfNull(description);
         var root = new SceneObject(description.Id);
-        var shape = root.AddComponent<PopShape>(s =>
+        return root.AddComponent<PopShape>(s =>
         {
             s.uniqueID = description.Id;
             s.backgroundColor = description.Background;
             s.isAd = description.IsAd;
             s.isNew = description.IsNew;
-            s.width = plan.Width;
-            s.height = plan.Height;
-            s.menuButtonImage = ToyPicture.Paint(plan);
         });
+    }
+
+    private static void AddBody(PopShape shape, ToyDescription description, bool paintPicture)
+    {
+        var plan = ToyPlan.From(description);
+        var root = shape.SceneObject;
+        shape.width = plan.Width;
+        shape.height = plan.Height;
+        if (paintPicture) shape.menuButtonImage = ToyPicture.Paint(plan);
 
         var materials = plan.Colors.Select((c, i) => Silicone($"{description.Id} colour {i}", c)).ToArray();
         AddPlate(root, plan, materials);
@@ -59,7 +88,6 @@ public static class ToyTemplateBuilder
             root.AddComponent<PopsCircles>(c => { c.isPopsCircles = true; c.circleDepth = plan.Thickness; });
         for (int i = 0; i < plan.Bubbles.Count; i++)
             AddBubble(root, plan, i, dome, materials[plan.BubbleColors[i]], rings);
-        return shape;
     }
 
     /// <summary>The glossy, slightly soft material of the toys.</summary>
