@@ -130,7 +130,8 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
                 OpenAudio();
                 renderer = new SceneRenderer(AssetsFolder, world.Log);
-                ui = new UiRenderer(AssetsFolder);
+                ui = new UiRenderer(AssetsFolder, world.Cache);
+                foreach (var work in ui.FontWork) world.Deferred.Track(work);
                 world.Ui.FontMetrics = ui.Metrics;
                 world.Input.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 return StartAndLoop();

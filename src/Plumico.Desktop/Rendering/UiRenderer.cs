@@ -25,8 +25,14 @@ internal sealed class UiRenderer : IDisposable
     private UiRect? scissor;
     private int screenHeight;
 
-    /// <summary>Loads the fonts from <c>assetsFolder/fonts</c>; needs an open window.</summary>
-    public UiRenderer(string assetsFolder) => font = new UiFont(assetsFolder);
+    /// <summary>Loads the fonts from <c>assetsFolder/fonts</c> (through <paramref name="cache"/> when given); needs an open window.</summary>
+    public UiRenderer(string assetsFolder, FileCache? cache = null) => font = new UiFont(assetsFolder, cache);
+
+    /// <summary>True once the text's distance-field atlases are in place (until then text is drawn from bitmaps).</summary>
+    public bool FontsComplete => font.IsComplete;
+
+    /// <summary>Font atlases still being made on worker threads.</summary>
+    public IEnumerable<Task> FontWork => font.Making;
 
     /// <summary>Measures text in the drawn font; install it as the world's <see cref="UiSystem.FontMetrics"/>.</summary>
     public IFontMetrics Metrics => font;
@@ -34,6 +40,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws every active canvas of the world.</summary>
     public void Draw(World world)
     {
+        font.Poll();
         var ui = world.Ui;
         ui.Refresh();
         screenHeight = world.Input.ScreenHeight;
@@ -294,7 +301,7 @@ internal sealed class UiRenderer : IDisposable
             string value = text.Value;
             // The glyph box is the font size; centre it in the line box.
             float glyphTop = (text.Metrics.LineHeight(text.EffectiveFontSize, text.FontStyle) - text.EffectiveFontSize) * 0.5f * ky;
-            bool sdf = !font.UsesBitmap(fontPx);
+            bool sdf = !font.UsesBitmap(fontPx, text.FontStyle);
             if (sdf) Raylib.BeginShaderMode(font.Shader);
             for (int i = 0; i < lines.Count; i++)
             {

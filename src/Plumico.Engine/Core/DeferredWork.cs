@@ -13,7 +13,7 @@ namespace Plumico.Engine;
 public sealed class DeferredWork
 {
     /// <summary>Main-thread milliseconds a frame gives to deferred steps: well inside a 60 fps frame.</summary>
-    public const double DefaultBudgetMilliseconds = 6;
+    public const double DefaultBudgetMilliseconds = 10;
 
     private readonly Queue<(string Name, Func<bool> Step)> steps = new();
     private readonly List<Task> tasks = [];

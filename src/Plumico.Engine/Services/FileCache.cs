@@ -62,7 +62,7 @@ public sealed class FileCache
                 stream.Write(number);
                 stream.Write(SHA256.HashData(payload));
                 stream.Write(payload);
-                stream.Flush(flushToDisk: true);
+                stream.Flush();
             }
             File.Move(temporary, path, overwrite: true);
             return true;

@@ -58,11 +58,19 @@ public sealed class TestAdOverlay : Component
         // The backdrop is the input blocker: it covers the whole screen and catches every hit.
         AdArt.Picture(AdArt.Node(World, "Backdrop", fullScreen.Transform), null, new Color(0.04f, 0.05f, 0.09f, 0.93f), catchesHits: true)
             .RectTransform.Stretch();
+        fullScreen.SetActive(false);
+        // The full-screen cards are not seen before an ad opens: they are made after the first frame
+        // (or at the first ad, should one open sooner).
+        World.Deferred.Add("ad cards", MakeCards);
+        Sync();
+    }
+
+    private void MakeCards()
+    {
+        if (cards.Count > 0 || !fullScreen.IsAlive()) return;
         foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner })
             cards[format] = new AdCard(World, fullScreen.Transform, format);
         if (Network is { } n) cards[AdFormat.Rewarded].Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
-        fullScreen.SetActive(false);
-        Sync();
     }
 
     protected override void OnFrame()
@@ -91,6 +99,7 @@ public sealed class TestAdOverlay : Component
         var presentation = network.Presentation;
         if (presentation != shown)
         {
+            if (presentation is not null) MakeCards();
             shown = presentation;
             fullScreen.SetActive(presentation is not null);
             foreach (var (format, card) in cards) card.Show(presentation?.Format == format ? presentation : null);
