@@ -196,6 +196,7 @@ public sealed class DesktopHost
             float dt = ScriptedFrameSeconds;
             for (int frame = 1; ; frame++)
             {
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 double start = clock.Elapsed.TotalSeconds;
                 if (frame > 1) dt = options.IsScripted ? ScriptedFrameSeconds : (float)Math.Min(MaxFrameSeconds, start - previousStart);
                 double frameSeconds = start - previousStart;
@@ -224,7 +225,7 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
 
                 double work = clock.Elapsed.TotalSeconds - start;
-                stats.Add(frameSeconds, work);
+                stats.Add(frameSeconds, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (last) break;
                 int rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
                 double wait = 1.0 / rate - work;

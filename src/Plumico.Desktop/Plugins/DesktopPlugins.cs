@@ -6,7 +6,7 @@ namespace Plumico.Desktop.Plugins;
 
 /// <summary>
 /// The desktop's stand-ins for the Java classes the game's bridges call: the vibration plug-in (the
-/// desktop has no rumble, so a vibration is a logged no-op of its length), the mail plug-in (a
+/// desktop has no rumble, so a vibration is a no-op, logged once per length), the mail plug-in (a
 /// percent-encoded <c>mailto:</c> address handed to the system's mail handler, never a shell) and the
 /// platform toast (a short message drawn over the game for about two seconds).
 /// </summary>
@@ -17,6 +17,7 @@ public static class DesktopPlugins
     {
         ArgumentNullException.ThrowIfNull(world);
         var bridge = world.Bridge;
+        var loggedVibrations = new HashSet<long>();
         bridge.RegisterPlugin(VibroByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => new object())
             .Method("init", (_, args) => JavaArgs.Expect(args, 1, "init"))
@@ -24,7 +25,9 @@ public static class DesktopPlugins
             {
                 JavaArgs.Expect(args, 1, "vibro");
                 long ms = JavaArgs.Long(args, 0, "vibro");
-                world.Log.Info($"Vibration of {ms} ms (this computer has nothing to vibrate).");
+                // Each length is logged the first time only: a line per press would write the log file
+                // from the frame loop at every bubble.
+                if (loggedVibrations.Add(ms)) world.Log.Info($"Vibration of {ms} ms (this computer has nothing to vibrate; later ones of this length are not logged).");
             }));
         bridge.RegisterPlugin(MailToByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => new object())

@@ -272,7 +272,7 @@ public sealed unsafe class ToyPictureRenderer : IDisposable
             Raylib.BeginTextureMode(scratch);
             // Transparent, in the toy's backdrop colour, so smoothed edges blend into the card's tinted backing.
             Raylib.ClearBackground(RaylibSpace.ToRaylib(toy.backgroundColor with { A = 0 }));
-            owner.renderer.DrawTree(toy.SceneObject, FramingCamera(toy.width, toy.height), 1f);
+            owner.renderer.DrawTree(toy.SceneObject, FramingCamera(toy.width, toy.height), 1f, big);
             Raylib.EndTextureMode();
             owner.renderer.ReleaseTree(toy.SceneObject);
 

@@ -29,7 +29,7 @@ public class ScrollRectEx : ScrollView
     /// <summary>Prepares every scroll view above for the drag too, so any of them can take it.</summary>
     public override void OnInitializePotentialDrag(PointerEventData eventData)
     {
-        DoForParents<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(eventData));
+        UiEvents.ForEachAncestorHandler<IInitializePotentialDragHandler, PointerEventData>(SceneObject, static (h, e) => h.OnInitializePotentialDrag(e), eventData);
         base.OnInitializePotentialDrag(eventData);
     }
 
@@ -42,7 +42,7 @@ public class ScrollRectEx : ScrollView
         if ((!Horizontal && ax > ay) || (!Vertical && ax < ay))
         {
             routeToParent = true;
-            DoForParents<IBeginDragHandler>(h => h.OnBeginDrag(eventData));
+            UiEvents.ForEachAncestorHandler<IBeginDragHandler, PointerEventData>(SceneObject, static (h, e) => h.OnBeginDrag(e), eventData);
             return;
         }
         routeToParent = false;
@@ -53,14 +53,14 @@ public class ScrollRectEx : ScrollView
     public override void OnDrag(PointerEventData eventData)
     {
         onDragMove.Invoke(eventData);
-        if (routeToParent) DoForParents<IDragHandler>(h => h.OnDrag(eventData));
+        if (routeToParent) UiEvents.ForEachAncestorHandler<IDragHandler, PointerEventData>(SceneObject, static (h, e) => h.OnDrag(e), eventData);
         else base.OnDrag(eventData);
     }
 
     /// <summary>Ends the drag where it was handled, clears the routing, then reports the end.</summary>
     public override void OnEndDrag(PointerEventData eventData)
     {
-        if (routeToParent) DoForParents<IEndDragHandler>(h => h.OnEndDrag(eventData));
+        if (routeToParent) UiEvents.ForEachAncestorHandler<IEndDragHandler, PointerEventData>(SceneObject, static (h, e) => h.OnEndDrag(e), eventData);
         else base.OnEndDrag(eventData);
         routeToParent = false;
         onDragEnd.Invoke(eventData);

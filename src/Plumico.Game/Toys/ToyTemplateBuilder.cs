@@ -82,7 +82,9 @@ public static class ToyTemplateBuilder
 
         var materials = plan.Colors.Select((c, i) => Silicone($"{description.Id} colour {i}", c)).ToArray();
         AddPlate(root, plan, materials);
-        var dome = BubbleMesher.Dome(description.Rings ? plan.BubbleRadius - 0.04f : plan.BubbleRadius, plan.DomeHeight).ToMesh($"{description.Id} dome");
+        float domeRadius = description.Rings ? plan.BubbleRadius - 0.04f : plan.BubbleRadius;
+        var dome = BubbleMesher.Dome(domeRadius, plan.DomeHeight).ToMesh($"{description.Id} dome");
+        dome.AddSimpler(BubbleMesher.Dome(domeRadius, plan.DomeHeight, SmallSegments, SmallDomeRings).ToMesh($"{description.Id} small dome"), 2 * plan.BubbleRadius, SimplerDomeBelowPixels);
         var rings = description.Rings ? new RingParts(plan, description, materials) : null;
         if (rings is not null)
             root.AddComponent<PopsCircles>(c => { c.isPopsCircles = true; c.circleDepth = plan.Thickness; });
@@ -93,15 +95,28 @@ public static class ToyTemplateBuilder
     /// <summary>The glossy, slightly soft material of the toys.</summary>
     internal static Material Silicone(string name, Color color) => new(name, color) { Specular = 0.55f, Shininess = 40f };
 
+    /// <summary>Sides of a bubble's hole and dome, and rings of its dome, in the versions for small bubbles.</summary>
+    private const int SmallSegments = PlateMesher.HoleSegments / 2, SmallDomeRings = 5;
+
+    /// <summary>
+    /// On-screen bubble widths below which the simpler plate and dome are drawn: the plate switches first,
+    /// so a finer dome always covers the simpler hole's edge.
+    /// </summary>
+    internal const float SimplerPlateBelowPixels = 64f, SimplerDomeBelowPixels = 56f;
+
     private static void AddPlate(SceneObject root, ToyPlan plan, Material[] materials)
     {
         var plate = root.AddChild("plate");
         var meshes = PlateMesher.Build(plan);
+        var small = PlateMesher.Build(plan, SmallSegments);
         for (int k = 0; k < meshes.Length; k++)
             for (int part = 0; part < meshes[k].Count; part++)
             {
                 if (meshes[k][part].Indices.Count == 0) continue;
                 var mesh = meshes[k][part].ToMesh($"{plan.Description.Id} plate {k}.{part}");
+                // The simpler plate may need fewer parts: a part it lacks draws nothing when simpler.
+                var simpler = part < small[k].Count ? small[k][part].ToMesh($"{plan.Description.Id} small plate {k}.{part}") : new Mesh($"{plan.Description.Id} small plate {k}.{part}");
+                mesh.AddSimpler(simpler, 2 * plan.BubbleRadius, SimplerPlateBelowPixels);
                 plate.AddChild($"plate {k}.{part}").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = materials[k]; });
             }
     }
