@@ -148,7 +148,12 @@ public sealed class DesktopHost
                     Raylib.CloseAudioDevice();
                 }
                 Raylib.CloseWindow();
-                if (options.FrameStats) host.output.WriteLine($"{stats.Report()}\n  3D draw calls in the last frame: {lastDrawCalls}");
+                if (options.FrameStats)
+                {
+                    host.output.WriteLine($"{stats.Report()}\n  3D draw calls in the last frame: {lastDrawCalls}");
+                    host.output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"  managed bytes allocated in the whole run, every thread: {GC.GetTotalAllocatedBytes(precise: true) / 1e6:0.0} MB"));
+                }
             }
         }
 

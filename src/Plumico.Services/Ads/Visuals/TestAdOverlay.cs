@@ -59,18 +59,25 @@ public sealed class TestAdOverlay : Component
         AdArt.Picture(AdArt.Node(World, "Backdrop", fullScreen.Transform), null, new Color(0.04f, 0.05f, 0.09f, 0.93f), catchesHits: true)
             .RectTransform.Stretch();
         fullScreen.SetActive(false);
-        // The full-screen cards are not seen before an ad opens: they are made after the first frame
-        // (or at the first ad, should one open sooner).
-        World.Deferred.Add("ad cards", MakeCards);
+        // The full-screen cards are not seen before an ad opens: they are made after the first frame, one
+        // a frame (or all at the first ad, should one open sooner).
+        foreach (var format in CardFormats) World.Deferred.Add("ad card " + format, () => MakeCard(format));
         Sync();
     }
 
+    private static readonly AdFormat[] CardFormats = [AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner];
+
     private void MakeCards()
     {
-        if (cards.Count > 0 || !fullScreen.IsAlive()) return;
-        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner })
-            cards[format] = new AdCard(World, fullScreen.Transform, format);
-        if (Network is { } n) cards[AdFormat.Rewarded].Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
+        foreach (var format in CardFormats) MakeCard(format);
+    }
+
+    private void MakeCard(AdFormat format)
+    {
+        if (cards.ContainsKey(format) || !fullScreen.IsAlive()) return;
+        var card = new AdCard(World, fullScreen.Transform, format);
+        cards[format] = card;
+        if (format == AdFormat.Rewarded && Network is { } n) card.Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
     }
 
     protected override void OnFrame()
