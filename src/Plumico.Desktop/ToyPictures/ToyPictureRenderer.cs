@@ -189,6 +189,9 @@ public sealed unsafe class ToyPictureRenderer : IDisposable
 
         public void Finish()
         {
+            // The builds under way first, so each toy left can then start its own.
+            foreach (var job in jobs.Where(j => j.Build is not null))
+                while (!Step(job)) job.Build?.Wait();
             foreach (var job in jobs)
                 while (!Step(job)) job.Build?.Wait();
         }
@@ -196,6 +199,12 @@ public sealed unsafe class ToyPictureRenderer : IDisposable
         public void Abandon()
         {
             abandoned = true;
+            // Builds still running are let go: their results are not wanted, and their places are free again.
+            foreach (var job in jobs.Where(j => j.Build is not null))
+            {
+                job.Build = null;
+                owner.builds--;
+            }
             Unload();
         }
 
