@@ -73,48 +73,69 @@ public class MenuBenchmarks
 
 /// <summary>
 /// Wall time from starting the desktop program to its exit after the first drawn frame (<c>--frames 1</c>,
-/// hidden window): the runtime start, the window, the catalogue's toy templates, the menu and one frame.
-/// A run straight into the play scene (no menu, no toy pictures) is the comparison. Needs a display: run the benchmark
-/// under a virtual screen (<c>xvfb-run -a dotnet run -c Release --project bench/Plumico.Bench -- --filter '*Startup*'</c>).
+/// hidden window, ads off): the runtime start, the window, the menu and one frame, with a warm cache
+/// (the data folder of an earlier, longer run) and with an empty one (the very first run). The baseline is
+/// a bare Raylib-cs program (<c>bench/Plumico.BareWindow</c>) that opens the same window and draws one
+/// frame; the Ratio column is each start over it. Needs a display: run under a virtual screen
+/// (<c>xvfb-run -a dotnet run -c Release --project bench/Plumico.Bench -- --filter '*Startup*'</c>).
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 15)]
 public class MenuStartupBenchmarks
 {
     private string program = "";
-    private string data = "";
+    private string bare = "";
+    private string warm = "";
+    private string cold = "";
 
     [GlobalSetup]
     public void Setup()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("The start-up benchmark opens a window: run it under a virtual screen (xvfb-run -a ...).");
-        program = DesktopProgram();
-        data = Directory.CreateTempSubdirectory("plumico-startup-").FullName;
+        program = BuiltProgram(Path.Combine("src", "Plumico.Desktop"), "Plumico.dll");
+        bare = BuiltProgram(Path.Combine("bench", "Plumico.BareWindow"), "Plumico.BareWindow.dll");
+        warm = Directory.CreateTempSubdirectory("plumico-startup-warm-").FullName;
+        cold = Directory.CreateTempSubdirectory("plumico-startup-cold-").FullName;
+        // A run long enough to keep the font atlases and every toy picture in the cache.
+        Run(program, "--hidden", "--frames", "300", "--ads", "off", "--data-dir", warm);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(data, recursive: true);
+    public void Cleanup()
+    {
+        Directory.Delete(warm, recursive: true);
+        Directory.Delete(cold, recursive: true);
+    }
 
-    /// <summary>Start to the first drawn menu frame, then exit.</summary>
+    /// <summary>Start to the first drawn menu frame with the cache of an earlier run, then exit.</summary>
     [Benchmark]
-    public void StartToFirstMenuFrame() => RunProgram("--ads", "off");
+    public void WarmStartToFirstMenuFrame() => Run(program, "--hidden", "--frames", "1", "--ads", "off", "--data-dir", warm);
 
-    /// <summary>Start to the first drawn frame of the play scene with one toy, then exit.</summary>
+    /// <summary>The same with an empty data folder, as on the very first run.</summary>
+    [Benchmark]
+    public void ColdStartToFirstMenuFrame()
+    {
+        Directory.Delete(cold, recursive: true);
+        Directory.CreateDirectory(cold);
+        Run(program, "--hidden", "--frames", "1", "--ads", "off", "--data-dir", cold);
+    }
+
+    /// <summary>A bare Raylib-cs program: start to its first drawn frame in the same window, then exit.</summary>
     [Benchmark(Baseline = true)]
-    public void StartToFirstPlayFrame() => RunProgram("--ads", "off", "--toy", "orange");
+    public void BareRaylibWindowFirstFrame() => Run(bare, "--frames", "1");
 
-    private void RunProgram(params string[] extra)
+    private static void Run(string dll, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(program);
-        foreach (var a in (string[])["--hidden", "--frames", "1", "--data-dir", data, .. extra]) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
         // No sound device is needed to draw a frame; a null one keeps ALSA quiet and quick.
         info.Environment["ALSA_CONFIG_PATH"] = NullAlsaConfig();
         using var process = Process.Start(info)!;
         process.StandardOutput.ReadToEnd();
         process.StandardError.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"Plumico exited with {process.ExitCode}.");
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode}.");
     }
 
     private static string NullAlsaConfig()
@@ -124,18 +145,18 @@ public class MenuStartupBenchmarks
         return path;
     }
 
-    // The desktop program's own build output (Release when built, else Debug) in the repository above.
-    private static string DesktopProgram()
+    // A program's own build output (Release when built, else Debug) in the repository above.
+    private static string BuiltProgram(string project, string dll)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             if (!File.Exists(Path.Combine(dir.FullName, "Plumico.sln"))) continue;
             foreach (var configuration in (string[])["Release", "Debug"])
             {
-                var dll = Path.Combine(dir.FullName, "src", "Plumico.Desktop", "bin", configuration, "net10.0", "Plumico.dll");
-                if (File.Exists(dll)) return dll;
+                var path = Path.Combine(dir.FullName, project, "bin", configuration, "net10.0", dll);
+                if (File.Exists(path)) return path;
             }
-            throw new FileNotFoundException("Build the desktop program first: dotnet build -c Release src/Plumico.Desktop.");
+            throw new FileNotFoundException($"Build {project} first: dotnet build -c Release {project}.");
         }
         throw new DirectoryNotFoundException($"No Plumico.sln above {AppContext.BaseDirectory}.");
     }

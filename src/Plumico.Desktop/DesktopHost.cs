@@ -132,7 +132,8 @@ public sealed class DesktopHost
                 Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
                 OpenAudio();
                 renderer = new SceneRenderer(AssetsFolder, world.Log);
-                ui = new UiRenderer(AssetsFolder);
+                ui = new UiRenderer(AssetsFolder, world.Cache);
+                foreach (var work in ui.FontWork) world.Deferred.Track(work);
                 world.Ui.FontMetrics = ui.Metrics;
                 RaylibInput.FeedDisplay(world);
                 return StartAndLoop();
@@ -150,7 +151,12 @@ public sealed class DesktopHost
                     Raylib.CloseAudioDevice();
                 }
                 Raylib.CloseWindow();
-                if (options.FrameStats) host.output.WriteLine($"{stats.Report()}\n  3D draw calls in the last frame: {lastDrawCalls}");
+                if (options.FrameStats)
+                {
+                    host.output.WriteLine($"{stats.Report()}\n  3D draw calls in the last frame: {lastDrawCalls}");
+                    host.output.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"  managed bytes allocated in the whole run, every thread: {GC.GetTotalAllocatedBytes(precise: true) / 1e6:0.0} MB"));
+                }
             }
         }
 
@@ -176,7 +182,7 @@ public sealed class DesktopHost
                 world.Log.Error($"The game could not start: {e}");
                 return 1;
             }
-            pictures = new ToyPictures.ToyPictureRenderer(world.Log);
+            pictures = new ToyPictures.ToyPictureRenderer(world, renderer!, AssetsFolder);
             world.Scenes.Load(first);
             if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
                 world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
@@ -193,6 +199,7 @@ public sealed class DesktopHost
             float dt = ScriptedFrameSeconds;
             for (int frame = 1; ; frame++)
             {
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 double start = clock.Elapsed.TotalSeconds;
                 if (frame > 1) dt = options.IsScripted ? ScriptedFrameSeconds : (float)Math.Min(MaxFrameSeconds, start - previousStart);
                 double frameSeconds = start - previousStart;
@@ -205,9 +212,9 @@ public sealed class DesktopHost
                 audio?.Update();
 
                 bool last = frame == options.Frames || world.App.QuitRequested || stopRequested || Raylib.WindowShouldClose();
-                // The menu's toy pictures, a few per frame; a run that ends with a screenshot finishes them first.
-                if (last && options.Screenshot is not null) pictures?.RenderAll(renderer!);
-                else pictures?.RenderNext(renderer!);
+                // The menu's toy pictures fill in over the next frames; a run that ends with a screenshot finishes them first.
+                if (last && options.Screenshot is not null) pictures?.Finish();
+                else pictures?.Update();
                 Raylib.BeginDrawing();
                 try
                 {
@@ -223,7 +230,7 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
 
                 double work = clock.Elapsed.TotalSeconds - start;
-                stats.Add(frameSeconds, work);
+                stats.Add(frameSeconds, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 if (last) break;
                 int rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
                 double wait = 1.0 / rate - work;

@@ -87,7 +87,8 @@ public sealed record HostOptions
           --screenshot PATH          save a PNG of the last frame (exit 1 if it cannot be saved)
           --input-script PATH        play scripted input instead of the mouse and keyboard
                                      (frames then last exactly 1/60 s)
-          --frame-stats              print frame-time median, 95th and 99th percentile and worst frame at exit
+          --frame-stats              print frame-time median, 95th and 99th percentile and worst frame,
+                                     and managed bytes allocated per frame (median and worst), at exit
           --toy ID                   open the play scene with this toy
           --list-toys                print the toy ids and exit
           --ads test|nofill|slow|fail-open|off

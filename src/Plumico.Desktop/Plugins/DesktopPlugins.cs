@@ -7,7 +7,8 @@ namespace Plumico.Desktop.Plugins;
 
 /// <summary>
 /// The desktop's stand-ins for the Java classes the game's bridges call: the vibration plug-in (the
-/// desktop has no rumble, so a vibration is logged and shown as a short squish of the pressed toy's plate), the mail plug-in (a
+/// desktop has no rumble, so a vibration is shown as a short squish of the pressed toy's plate and logged
+/// once per length), the mail plug-in (a
 /// percent-encoded <c>mailto:</c> address handed to the system's mail handler, never a shell) and the
 /// platform toast (a short message drawn over the game for about two seconds).
 /// </summary>
@@ -18,6 +19,7 @@ public static class DesktopPlugins
     {
         ArgumentNullException.ThrowIfNull(world);
         var bridge = world.Bridge;
+        var loggedVibrations = new HashSet<long>();
         bridge.RegisterPlugin(VibroByZavik.PluginClassName, new JavaPluginClass()
             .Constructor(_ => new object())
             .Method("init", (_, args) => JavaArgs.Expect(args, 1, "init"))
@@ -25,7 +27,9 @@ public static class DesktopPlugins
             {
                 JavaArgs.Expect(args, 1, "vibro");
                 long ms = JavaArgs.Long(args, 0, "vibro");
-                world.Log.Info($"Vibration of {ms} ms (this computer has nothing to vibrate; the plate squishes instead).");
+                // Each length is logged the first time only: a line per press would write the log file
+                // from the frame loop at every bubble.
+                if (loggedVibrations.Add(ms)) world.Log.Info($"Vibration of {ms} ms (this computer has nothing to vibrate; later ones of this length are not logged).");
                 PlateSquish.Vibrate(world, ms);
             }));
         bridge.RegisterPlugin(MailToByZavik.PluginClassName, new JavaPluginClass()

@@ -112,7 +112,29 @@ internal sealed unsafe class MeshCache : IDisposable
         for (int t = 0; t + 2 < part.Indices.Length; t += 3)
             for (int k = 0; k < 3; k++) rl.Indices[t + k] = (ushort)part.Indices[t + order[k]];
         Raylib_cs.Raylib.UploadMesh(ref rl, false);
+        // The GPU holds the mesh now and nothing reads its vertices back: raylib's CPU copy would only take
+        // memory. The indices stay: raylib draws a mesh by its elements only while it has them.
+        FreeCpuCopy(ref rl);
         return rl;
+    }
+
+    /// <summary>Unloads one mesh at once (a picture's meshes, drawn once), instead of when it has gone unused for a while.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (!entries.Remove(mesh, out var entry)) return;
+        Unload(entry);
+    }
+
+    private static void FreeCpuCopy(ref RlMesh rl)
+    {
+        Raylib_cs.Raylib.MemFree(rl.Vertices);
+        Raylib_cs.Raylib.MemFree(rl.Normals);
+        Raylib_cs.Raylib.MemFree(rl.TexCoords);
+        if (rl.Colors != null) Raylib_cs.Raylib.MemFree(rl.Colors);
+        rl.Vertices = null;
+        rl.Normals = null;
+        rl.TexCoords = null;
+        rl.Colors = null;
     }
 
     private static void Unload(Entry entry)

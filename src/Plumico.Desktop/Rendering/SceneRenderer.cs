@@ -43,6 +43,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader instanced;
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    // Pixels one world unit spans at depth 1 in the view being drawn: picks the simpler meshes.
+    private float pixelsAtUnitDepth;
 
     /// <summary>Loads the lit shaders from <c>shaders/</c> under the assets folder; needs the open window.</summary>
     public SceneRenderer(string assetsFolder, DebugLog log)
@@ -83,7 +85,7 @@ public sealed class SceneRenderer : IDisposable
         world.FindAll(renderers);
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null);
         float aspect = (float)Math.Max(1, Raylib.GetScreenWidth()) / Math.Max(1, Raylib.GetScreenHeight());
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], aspect, i == 0);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], aspect, i == 0, Raylib.GetRenderHeight());
         meshes.EndFrame();
     }
 
@@ -91,7 +93,7 @@ public sealed class SceneRenderer : IDisposable
     /// Draws the mesh renderers of one object tree (a template outside every scene too) as
     /// <paramref name="camera"/> sees it, into the current target, without clearing it: the menu's toy pictures.
     /// </summary>
-    public void DrawTree(SceneObject root, Camera camera, float aspect)
+    public void DrawTree(SceneObject root, Camera camera, float aspect, int targetHeight)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(camera);
@@ -99,19 +101,35 @@ public sealed class SceneRenderer : IDisposable
         root.GetComponentsInChildren(renderers);
         // A template's components never become active; its switches still say what is shown.
         renderers.RemoveAll(r => !r.Enabled || r.Mesh is null);
-        DrawView(camera, aspect);
+        DrawView(camera, aspect, targetHeight);
         renderers.Clear();
     }
 
-    private void DrawCamera(Camera camera, float aspect, bool first)
+    /// <summary>Unloads the GPU meshes of one object tree now: a picture's toy, drawn once.</summary>
+    public void ReleaseTree(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        renderers.Clear();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            meshes.Release(mesh);
+            foreach (var (simpler, _) in mesh.Simpler) meshes.Release(simpler);
+        }
+        renderers.Clear();
+    }
+
+    private void DrawCamera(Camera camera, float aspect, bool first, int targetHeight)
     {
         var clear = camera.ClearColor;
         if (first || clear.A > 0) Raylib.ClearBackground(RaylibSpace.ToRaylib(clear with { A = 1 }));
-        DrawView(camera, aspect);
+        DrawView(camera, aspect, targetHeight);
     }
 
-    private void DrawView(Camera camera, float aspect)
+    private void DrawView(Camera camera, float aspect, int targetHeight)
     {
+        pixelsAtUnitDepth = Math.Max(1, targetHeight) * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -133,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var surface = Surface(r.Material);
             if (surface.Color.A < 1f) translucent.Add((r, surface, Vector3.Transform(r.Transform.Position, view).Z));
-            else Collect(r, surface);
+            else Collect(r, surface, view);
         }
         DrawBatches();
         translucent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -142,7 +160,7 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Transform.WorldMatrix;
             bool mirrored = world.GetDeterminant() < 0;
             Cull(mirrored);
-            DrawSingle(r.Mesh!, surface, world, r.SceneObject.Name);
+            DrawSingle(Detailed(r.Mesh!, world, view), surface, world, r.SceneObject.Name);
             if (mirrored) Cull(false);
         }
 
@@ -154,10 +172,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void Collect(MeshRenderer r, SurfaceValues surface)
+    private void Collect(MeshRenderer r, SurfaceValues surface, in Matrix4x4 view)
     {
         var world = r.Transform.WorldMatrix;
-        var batch = new Batch(r.Mesh!, surface, world.GetDeterminant() < 0);
+        var batch = new Batch(Detailed(r.Mesh!, world, view), surface, world.GetDeterminant() < 0);
         if (!batches.TryGetValue(batch, out var list))
         {
             list = spareLists.Count > 0 ? spareLists.Pop() : [];
@@ -179,6 +197,20 @@ public sealed class SceneRenderer : IDisposable
         }
         Cull(false);
         batches.Clear();
+    }
+
+    /// <summary>
+    /// The version of a mesh fine enough for its size on screen: a bubble a few dozen pixels across looks
+    /// the same with far fewer triangles, and a software renderer's time goes with the triangles.
+    /// </summary>
+    private Mesh Detailed(Mesh mesh, in Matrix4x4 world, in Matrix4x4 view)
+    {
+        if (mesh.Simpler.Count == 0) return mesh;
+        float depth = Vector3.Transform(world.Translation, view).Z;
+        if (depth <= 1e-4f) return mesh;
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return mesh.ForDetailPixels(mesh.DetailSize * scale * pixelsAtUnitDepth / depth);
     }
 
     /// <summary>

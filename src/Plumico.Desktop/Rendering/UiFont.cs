@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Plumico.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -8,6 +9,9 @@ namespace Plumico.Desktop.Rendering;
 /// <summary>
 /// The shipped font in both weights as signed-distance-field atlases, drawn through a smoothstep
 /// shader so text stays crisp at every size, and the metrics that lay text out with the same advances.
+/// Making a distance-field atlas takes about half a second, so with a cache it is made once: read from
+/// the cache when kept for the same font file and build, otherwise made on a worker thread while text is
+/// drawn from exact-size bitmaps (the same advances, so nothing moves when the atlas arrives), then kept.
 /// </summary>
 internal sealed unsafe class UiFont : IFontMetrics, IDisposable
 {
@@ -37,21 +41,40 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     private const int MaxBitmaps = 24;
 
     private readonly Font[] fonts = new Font[2];
+    private readonly bool[] ready = new bool[2];
+    private readonly Task<SdfData>?[] making = new Task<SdfData>?[2];
+    private readonly FileCache? cache;
     private readonly string[] paths = new string[2];
     private readonly Dictionary<(FontStyle Style, int Px), Font> bitmaps = [];
     private readonly Queue<(FontStyle Style, int Px)> bitmapOrder = new();
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints;
 
-    /// <summary>Loads both weights from <c>assetsFolder/fonts</c>; needs an open window.</summary>
-    public UiFont(string assetsFolder)
+    /// <summary>
+    /// Loads both weights from <c>assetsFolder/fonts</c>; needs an open window. With a <paramref name="cache"/>
+    /// the atlases come from it or are made in the background; without one they are made here.
+    /// </summary>
+    public UiFont(string assetsFolder, FileCache? cache = null)
     {
+        this.cache = cache;
         codepoints = Codepoints();
         paths[(int)FontStyle.Regular] = Path.Combine(assetsFolder, "fonts", "Quicksand-Medium.ttf");
         paths[(int)FontStyle.Bold] = Path.Combine(assetsFolder, "fonts", "Quicksand-Bold.ttf");
-        fonts[(int)FontStyle.Regular] = LoadSdf(paths[(int)FontStyle.Regular]);
-        fonts[(int)FontStyle.Bold] = LoadSdf(paths[(int)FontStyle.Bold]);
-        for (int s = 0; s < 2; s++) advances[s] = AdvanceTable(fonts[s]);
+        for (int s = 0; s < 2; s++)
+        {
+            if (!File.Exists(paths[s])) throw new FileNotFoundException($"The UI font is missing: {paths[s]}. The assets folder must ship with the game.", paths[s]);
+            if (cache is not null && ReadCached(s)) continue;
+            var bytes = File.ReadAllBytes(paths[s]);
+            if (cache is null)
+            {
+                Install(s, MakeSdf(bytes, paths[s], codepoints));
+                continue;
+            }
+            advances[s] = PlainAdvances(bytes, paths[s]);
+            var cps = codepoints;
+            string path = paths[s];
+            making[s] = Task.Run(() => MakeSdf(bytes, path, cps));
+        }
         Shader = Raylib.LoadShaderFromMemory(null, SdfFragment(fade: false));
         FadeShader = new EdgeFade(SdfFragment(fade: true));
     }
@@ -74,8 +97,32 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <inheritdoc/>
     public float LineHeight(float fontSize, FontStyle style) => fontSize * LineHeightFactor;
 
-    /// <summary>True when text of this pixel size is drawn from an exact-size bitmap (without the distance-field shader).</summary>
-    public bool UsesBitmap(float fontSize) => fontSize < BitmapBelow;
+    /// <summary>True when text of this pixel size and style is drawn from an exact-size bitmap (without the distance-field shader).</summary>
+    public bool UsesBitmap(float fontSize, FontStyle style) => fontSize < BitmapBelow || !ready[(int)style];
+
+    /// <summary>The atlases being made on worker threads, for a start-up's progress.</summary>
+    public IEnumerable<Task> Making => making.Where(t => t is not null)!;
+
+    /// <summary>True once both distance-field atlases are in place.</summary>
+    public bool IsComplete => ready[0] && ready[1];
+
+    /// <summary>Once per frame before drawing text: takes in an atlas the worker has finished, and keeps it in the cache.</summary>
+    public void Poll()
+    {
+        for (int s = 0; s < 2; s++)
+        {
+            if (making[s] is not { IsCompleted: true } task) continue;
+            making[s] = null;
+            if (!task.IsCompletedSuccessfully)
+            {
+                // The bitmaps go on serving; the failure is the font file's, named by the exception.
+                throw new InvalidDataException($"The UI font {paths[s]} could not be made into an atlas.", task.Exception?.GetBaseException());
+            }
+            var data = task.Result;
+            WriteCached(s, data);
+            Install(s, data);
+        }
+    }
 
     /// <summary>
     /// Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen pixels, y down).
@@ -83,7 +130,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// </summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, FontStyle style, RColor color)
     {
-        bool bitmap = UsesBitmap(fontSize);
+        bool bitmap = UsesBitmap(fontSize, style);
         var font = bitmap ? Bitmap(style, (int)MathF.Round(fontSize)) : fonts[(int)style];
         float drawSize = bitmap ? font.BaseSize : fontSize;
         var table = advances[(int)style];
@@ -107,7 +154,16 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         bitmapOrder.Clear();
         FadeShader.Dispose();
         Raylib.UnloadShader(Shader);
-        foreach (var f in fonts) Raylib.UnloadFont(f);
+        for (int s = 0; s < 2; s++)
+        {
+            if (ready[s]) Raylib.UnloadFont(fonts[s]);
+            else if (making[s] is { IsCompletedSuccessfully: true } task)
+            {
+                WriteCached(s, task.Result);
+                task.Result.Free();
+            }
+            // A worker still making an atlas is left to the process's end rather than holding up the exit.
+        }
     }
 
     // Reads the code point at i (stepping over a surrogate pair's second half) and its advance.
@@ -120,14 +176,15 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             i++;
         }
         if (cp < table.Length) return table[cp];
+        if (!ready[(int)style]) return table['?'];
         var font = fonts[(int)style];
         int index = Raylib.GetGlyphIndex(font, cp);
         return font.Glyphs[index].AdvanceX;
     }
 
-    private float[] AdvanceTable(Font font)
+    private static float[] AdvanceTable(Font font)
     {
-        var table = new float[0x2100];
+        var table = new float[AdvanceTableSize];
         for (int cp = 0; cp < table.Length; cp++)
         {
             int index = Raylib.GetGlyphIndex(font, cp);
@@ -135,6 +192,32 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             table[cp] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
         }
         return table;
+    }
+
+    /// <summary>Advances from the plain glyph metrics (a few milliseconds): the same as the atlas's, since both come from the font's metrics.</summary>
+    private float[] PlainAdvances(byte[] bytes, string path)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) throw new InvalidDataException($"The UI font {path} could not be read.");
+        try
+        {
+            var table = new float[AdvanceTableSize];
+            var byCodepoint = new Dictionary<int, int>();
+            for (int i = 0; i < codepoints.Length; i++) byCodepoint[glyphs[i].Value] = i;
+            int fallback = byCodepoint.GetValueOrDefault('?');
+            for (int cp = 0; cp < table.Length; cp++)
+            {
+                var g = glyphs[byCodepoint.GetValueOrDefault(cp, fallback)];
+                table[cp] = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
+            }
+            return table;
+        }
+        finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
     }
 
     private Font Bitmap(FontStyle style, int px)
@@ -156,24 +239,129 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         return font;
     }
 
-    private Font LoadSdf(string path)
+    private const int AdvanceTableSize = 0x2100;
+
+    /// <summary>The distance-field glyphs and their atlas, made on any thread (no GPU work).</summary>
+    private static SdfData MakeSdf(byte[] bytes, string path, int[] codepoints)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"The UI font is missing: {path}. The assets folder must ship with the game.", path);
-        var bytes = File.ReadAllBytes(path);
-        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = 0 };
+        GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
-            font.Glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
         }
-        if (font.Glyphs == null) throw new InvalidDataException($"The UI font {path} could not be read.");
+        if (glyphs == null) throw new InvalidDataException($"The UI font {path} could not be read.");
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, BaseSize, 0, 1);
-        font.Recs = recs;
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 0, 1);
+        // The atlas holds every glyph now; the glyphs' own images are not drawn.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return new SdfData((nint)glyphs, (nint)recs, codepoints.Length, atlas);
+    }
+
+    private void Install(int style, SdfData data)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = data.Count,
+            GlyphPadding = 0,
+            Glyphs = (GlyphInfo*)data.Glyphs,
+            Recs = (Rectangle*)data.Recs,
+            Texture = Raylib.LoadTextureFromImage(data.Atlas),
+        };
+        Raylib.UnloadImage(data.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        fonts[style] = font;
+        advances[style] = AdvanceTable(font);
+        ready[style] = true;
+    }
+
+    private string CacheName(int style) => "font-" + Path.GetFileNameWithoutExtension(paths[style]);
+
+    private string CacheKey(int style) => CacheKeys.Font(paths[style], $"sdf {BaseSize} px, code points {FileCache.Fingerprint(MemoryMarshal.AsBytes(codepoints.AsSpan()))}");
+
+    // Entry: glyph count; per glyph its code point, offsets, advance and atlas rectangle; then the atlas's size, format and pixels.
+    private bool ReadCached(int style)
+    {
+        var payload = cache!.TryRead(CacheName(style), CacheKey(style));
+        if (payload is null) return false;
+        var reader = new BinaryReader(new MemoryStream(payload));
+        try
+        {
+            int count = reader.ReadInt32();
+            if (count != codepoints.Length) return false;
+            var glyphs = Raylib.New<GlyphInfo>((uint)count);
+            var recs = Raylib.New<Rectangle>((uint)count);
+            for (int i = 0; i < count; i++)
+            {
+                glyphs[i].Value = reader.ReadInt32();
+                glyphs[i].OffsetX = reader.ReadInt32();
+                glyphs[i].OffsetY = reader.ReadInt32();
+                glyphs[i].AdvanceX = reader.ReadInt32();
+                recs[i] = new Rectangle(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+            }
+            int width = reader.ReadInt32(), height = reader.ReadInt32(), format = reader.ReadInt32();
+            int size = reader.ReadInt32();
+            bool sound = width is > 0 and <= 8192 && height is > 0 and <= 8192 && format == (int)PixelFormat.UncompressedGrayAlpha
+                && size == width * height * 2 && size == payload.Length - reader.BaseStream.Position;
+            if (!sound)
+            {
+                Raylib.MemFree(glyphs);
+                Raylib.MemFree(recs);
+                return false;
+            }
+            var pixels = (byte*)Raylib.MemAlloc((uint)size);
+            payload.AsSpan((int)reader.BaseStream.Position, size).CopyTo(new Span<byte>(pixels, size));
+            var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)format };
+            Install(style, new SdfData((nint)glyphs, (nint)recs, count, atlas));
+            return true;
+        }
+        catch (EndOfStreamException) { return false; }
+    }
+
+    private void WriteCached(int style, SdfData data)
+    {
+        var atlas = data.Atlas;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        var stream = new MemoryStream();
+        var writer = new BinaryWriter(stream);
+        var glyphs = (GlyphInfo*)data.Glyphs;
+        var recs = (Rectangle*)data.Recs;
+        writer.Write(data.Count);
+        for (int i = 0; i < data.Count; i++)
+        {
+            writer.Write(glyphs[i].Value);
+            writer.Write(glyphs[i].OffsetX);
+            writer.Write(glyphs[i].OffsetY);
+            writer.Write(glyphs[i].AdvanceX);
+            writer.Write(recs[i].X);
+            writer.Write(recs[i].Y);
+            writer.Write(recs[i].Width);
+            writer.Write(recs[i].Height);
+        }
+        int size = atlas.Width * atlas.Height * 2;
+        writer.Write(atlas.Width);
+        writer.Write(atlas.Height);
+        writer.Write((int)atlas.Format);
+        writer.Write(size);
+        writer.Write(new ReadOnlySpan<byte>(atlas.Data, size));
+        writer.Flush();
+        cache!.Write(CacheName(style), CacheKey(style), stream.GetBuffer().AsSpan(0, (int)stream.Length));
+    }
+
+    /// <summary>Glyphs, their atlas rectangles (both in raylib's memory) and the atlas image.</summary>
+    private sealed record SdfData(nint Glyphs, nint Recs, int Count, Raylib_cs.Image Atlas)
+    {
+        public void Free()
+        {
+            Raylib.UnloadFontData((GlyphInfo*)Glyphs, Count);
+            Raylib.MemFree((void*)Recs);
+            Raylib.UnloadImage(Atlas);
+        }
     }
 
     private static int[] Codepoints()

@@ -22,12 +22,18 @@ internal sealed class UiRenderer : IDisposable
     private UiRect? scissor;
     private int screenHeight;
 
-    /// <summary>Loads the fonts from <c>assetsFolder/fonts</c>; needs an open window.</summary>
-    public UiRenderer(string assetsFolder)
+    /// <summary>Loads the fonts from <c>assetsFolder/fonts</c> (through <paramref name="cache"/> when given); needs an open window.</summary>
+    public UiRenderer(string assetsFolder, FileCache? cache = null)
     {
-        font = new UiFont(assetsFolder);
+        font = new UiFont(assetsFolder, cache);
         pictureFade = new EdgeFade(EdgeFade.PictureFragment);
     }
+
+    /// <summary>True once the text's distance-field atlases are in place (until then text is drawn from bitmaps).</summary>
+    public bool FontsComplete => font.IsComplete;
+
+    /// <summary>Font atlases still being made on worker threads.</summary>
+    public IEnumerable<Task> FontWork => font.Making;
 
     /// <summary>Measures text in the drawn font; install it as the world's <see cref="UiSystem.FontMetrics"/>.</summary>
     public IFontMetrics Metrics => font;
@@ -35,6 +41,7 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Draws every active canvas of the world.</summary>
     public void Draw(World world)
     {
+        font.Poll();
         var ui = world.Ui;
         ui.Refresh();
         screenHeight = world.Input.ScreenHeight;
@@ -111,7 +118,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         if (!textures.TryGet(sprite.Texture, out var gpu, out bool flipped)) return;
-        var src = sprite.Source;
+        var src = HostSource(sprite, gpu);
         switch (image.Type)
         {
             case ImageType.Sliced when sprite.HasBorder:
@@ -143,6 +150,18 @@ internal sealed class UiRenderer : IDisposable
     }
 
     // A render texture stores its rows bottom-up: its source rectangle is read upside down.
+    /// <summary>
+    /// The sprite's region in the GPU texture's pixels: a host may fill a picture at another resolution
+    /// than its nominal size (the toy picture sheet is made at the size its cards are shown).
+    /// </summary>
+    private static UiRect HostSource(Sprite sprite, Texture2D gpu)
+    {
+        var src = sprite.Source;
+        if (gpu.Width == sprite.Texture.Width && gpu.Height == sprite.Texture.Height) return src;
+        float kx = (float)gpu.Width / sprite.Texture.Width, ky = (float)gpu.Height / sprite.Texture.Height;
+        return new UiRect(src.X * kx, src.Y * ky, src.Width * kx, src.Height * ky);
+    }
+
     private static Rectangle Source(Texture2D gpu, float x, float y, float width, float height, bool flipped) =>
         flipped ? new Rectangle(x, gpu.Height - y, width, -height) : new Rectangle(x, y, width, height);
 
@@ -265,7 +284,7 @@ internal sealed class UiRenderer : IDisposable
             string value = text.Value;
             // The glyph box is the font size; centre it in the line box.
             float glyphTop = (text.Metrics.LineHeight(text.EffectiveFontSize, text.FontStyle) - text.EffectiveFontSize) * 0.5f * ky;
-            bool sdf = !font.UsesBitmap(fontPx);
+            bool sdf = !font.UsesBitmap(fontPx, text.FontStyle);
             if (item.Fades) (sdf ? font.FadeShader : pictureFade).Begin(item);
             else if (sdf) Raylib.BeginShaderMode(font.Shader);
             for (int i = 0; i < lines.Count; i++)

@@ -69,9 +69,18 @@ internal sealed unsafe class UiTextures : IDisposable
         fixed (byte* data = texture.Pixels)
         {
             var image = new Raylib_cs.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(image);
+            if (!texture.Smooth) gpu = Raylib.LoadTextureFromImage(image);
+            else
+            {
+                // The mip levels are made on the CPU: a software GL makes each one with a draw whose
+                // first use costs tens of milliseconds, where a small picture's levels take microseconds here.
+                var copy = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(ref copy);
+                gpu = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
+            }
         }
-        SetFilter(ref gpu, texture.Smooth);
+        SetSampling(gpu, texture.Smooth);
         var entry = new Entry(this, new WeakReference<Plumico.Engine.Texture>(texture)) { Gpu = gpu, Version = texture.Version };
         entries.Add(entry);
         return entry;
@@ -89,13 +98,18 @@ internal sealed unsafe class UiTextures : IDisposable
 
     private static void SetFilter(ref Texture2D gpu, bool smooth)
     {
+        // Mipmaps keep small draws of large icons from shimmering.
+        if (smooth) Raylib.GenTextureMipmaps(ref gpu);
+        SetSampling(gpu, smooth);
+    }
+
+    private static void SetSampling(Texture2D gpu, bool smooth)
+    {
         if (!smooth)
         {
             Raylib.SetTextureFilter(gpu, TextureFilter.Point);
             return;
         }
-        // Mipmaps keep small draws of large icons from shimmering.
-        Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
     }

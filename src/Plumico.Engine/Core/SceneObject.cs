@@ -11,6 +11,7 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private Action<SceneObject>? pendingBuild;
 
     /// <summary>Makes a template object outside every scene.</summary>
     public SceneObject(string name, RectTransformKind kind = RectTransformKind.Plain)
@@ -128,8 +129,9 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
-            if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
@@ -143,6 +145,34 @@ public sealed class SceneObject : EngineObject
             if (t is null) return null;
         }
         return t.SceneObject;
+    }
+
+    /// <summary>
+    /// Leaves the rest of a template's tree to <paramref name="build"/>, which runs on the first
+    /// <see cref="EnsureBuilt"/> (every copy asks for it), so a template whose fields are all that is read
+    /// for a while costs nothing more until then. Templates only.
+    /// </summary>
+    public void DeferBuild(Action<SceneObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (World is not null) throw new InvalidOperationException($"Only a template defers its build; '{Name}' is in a scene.");
+        pendingBuild = build;
+    }
+
+    /// <summary>True while a deferred build (see <see cref="DeferBuild"/>) has not run yet.</summary>
+    public bool IsBuildPending => pendingBuild is not null;
+
+    /// <summary>Runs the deferred build, if one is pending; once, and a caller on another thread waits for it to finish.</summary>
+    public void EnsureBuilt()
+    {
+        var build = Volatile.Read(ref pendingBuild);
+        if (build is null) return;
+        lock (build)
+        {
+            if (!ReferenceEquals(pendingBuild, build)) return;
+            build(this);
+            Volatile.Write(ref pendingBuild, null);
+        }
     }
 
     /// <summary>Adds a template child under this template (building templates only).</summary>

@@ -42,6 +42,8 @@ public sealed partial class World
         DelayedCalls = new DelayedCalls(this);
         Routines = new RoutineRunner(this);
         MainThread = new MainThreadScheduler();
+        Deferred = new DeferredWork(Log);
+        Cache = new FileCache(Path.Combine(DataFolder, "cache"), Log);
         Current = this;
     }
 
@@ -72,6 +74,12 @@ public sealed partial class World
     /// <summary>Runs task continuations on the frame loop's thread; pumped once per frame.</summary>
     public MainThreadScheduler MainThread { get; }
 
+    /// <summary>What can be rebuilt, kept between runs in the data folder's <c>cache/</c>.</summary>
+    public FileCache Cache { get; }
+
+    /// <summary>Work left for after the first frame, a slice at the end of each later frame.</summary>
+    public DeferredWork Deferred { get; }
+
     /// <summary>Root objects of the current scene and the survivors, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
@@ -93,6 +101,8 @@ public sealed partial class World
             RunUpdates(late: true);
             DelayedCalls.RunDue();
             Routines.Resume();
+            // The first frame is drawn at once; what it does not show is done from the second on.
+            if (Time.FrameCount > 1) Deferred.RunSlice();
         }
         finally
         {
@@ -131,6 +141,8 @@ public sealed partial class World
     /// </summary>
     public SceneObject Instantiate(SceneObject original, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(original);
+        original.EnsureBuilt();
         var copy = TemplateCloner.Clone(this, original, parent);
         RunActivation(copy);
         return copy;

@@ -20,6 +20,8 @@ public sealed class Mesh
     /// <summary>Makes an empty mesh.</summary>
     public Mesh(string name = "mesh") => Name = name;
 
+    private readonly List<(Mesh Mesh, float BelowPixels)> simpler = [];
+
     /// <summary>Name for logs and hosts' error messages.</summary>
     public string Name { get; set; }
 
@@ -63,6 +65,37 @@ public sealed class Mesh
 
     /// <summary>Tells hosts that the arrays changed in place.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Size in local units of the detail that decides how fine the mesh must be (a bubble's width for a
+    /// bubble, or for a plate with bubble holes); 0 when the mesh has no simpler versions.
+    /// </summary>
+    public float DetailSize { get; private set; }
+
+    /// <summary>Simpler versions of this mesh, each drawn while its detail spans fewer pixels than its limit; largest limit first.</summary>
+    public IReadOnlyList<(Mesh Mesh, float BelowPixels)> Simpler => simpler;
+
+    /// <summary>
+    /// Adds a simpler version, drawn in place of this one while <see cref="DetailSize"/> (set to
+    /// <paramref name="detailSize"/>) spans fewer than <paramref name="belowPixels"/> pixels on screen.
+    /// </summary>
+    public void AddSimpler(Mesh mesh, float detailSize, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (!(detailSize > 0) || !(belowPixels > 0)) throw new ArgumentOutOfRangeException(nameof(detailSize), "A simpler mesh needs a positive detail size and pixel limit.");
+        DetailSize = detailSize;
+        simpler.Add((mesh, belowPixels));
+        simpler.Sort(static (a, b) => b.BelowPixels.CompareTo(a.BelowPixels));
+    }
+
+    /// <summary>The version to draw when <see cref="DetailSize"/> spans <paramref name="pixels"/> on screen.</summary>
+    public Mesh ForDetailPixels(float pixels)
+    {
+        var chosen = this;
+        foreach (var (mesh, below) in simpler)
+            if (pixels < below) chosen = mesh;
+        return chosen;
+    }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted average of its faces' normals.</summary>
     public void RecalculateNormals()

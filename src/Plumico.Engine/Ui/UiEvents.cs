@@ -12,6 +12,16 @@ public static class UiEvents
     /// </summary>
     public static void ForEachAncestorHandler<THandler>(SceneObject start, Action<THandler> action) where THandler : class
     {
+        ArgumentNullException.ThrowIfNull(action);
+        ForEachAncestorHandler<THandler, Action<THandler>>(start, static (h, a) => a(h), action);
+    }
+
+    /// <summary>
+    /// The same walk with an argument passed along, so a caller's <paramref name="action"/> can be a
+    /// static lambda: a drag handed up every frame then allocates no closure.
+    /// </summary>
+    public static void ForEachAncestorHandler<THandler, TArg>(SceneObject start, Action<THandler, TArg> action, TArg argument) where THandler : class
+    {
         ArgumentNullException.ThrowIfNull(start);
         ArgumentNullException.ThrowIfNull(action);
         for (var t = start.Transform.Parent; t is not null; t = t.Parent)
@@ -20,7 +30,7 @@ public static class UiEvents
             try
             {
                 foreach (var c in list)
-                    if (c is THandler h && !c.IsDestroyed) action(h);
+                    if (c is THandler h && !c.IsDestroyed) action(h, argument);
             }
             finally { Release(list); }
         }

@@ -31,7 +31,7 @@ public static class GameBoot
         // --review: how the store's review client answers (the desktop's own declines at once).
         ConfigureReview(world, options.Review);
         // The menu carries the app object: its first load starts the services and shows the loading screen.
-        MenuSceneBuilder.Register(world, MenuCatalogue.Fill, withAppShell: true);
+        MenuSceneBuilder.Register(world, MenuCatalogue.FillDeferred, withAppShell: true);
         PopShapeSceneBuilder.Register(world);
         if (options.AdsLab) return AdsLab.SceneName;
         // --toy ID: straight into the play scene with that toy (the host has checked the id).

@@ -13,9 +13,6 @@ public class ScrollRectEx : ScrollView
     private readonly EventList<Action<UiPointer>> onDragMove = new();
     private readonly EventList<Action<UiPointer>> onDragBegin = new();
     private readonly EventList<Action<UiPointer>> onDragEnd = new();
-    // A handed-on movement goes through one delegate made once, so a swipe's frames allocate nothing.
-    private UiPointer? handedOn;
-    private Action<IDragHandler>? dragParents;
 
     /// <summary>The current drag is being handed to the views above.</summary>
     public bool routeToParent;
@@ -32,7 +29,7 @@ public class ScrollRectEx : ScrollView
     /// <summary>Prepares every scroll view above for the drag too, so any of them can take it.</summary>
     public override void OnInitializePotentialDrag(UiPointer eventData)
     {
-        DoForParents<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(eventData));
+        UiEvents.ForEachAncestorHandler<IInitializePotentialDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnInitializePotentialDrag(e), eventData);
         base.OnInitializePotentialDrag(eventData);
     }
 
@@ -45,7 +42,7 @@ public class ScrollRectEx : ScrollView
         if ((!Horizontal && ax > ay) || (!Vertical && ax < ay))
         {
             routeToParent = true;
-            DoForParents<IBeginDragHandler>(h => h.OnBeginDrag(eventData));
+            UiEvents.ForEachAncestorHandler<IBeginDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnBeginDrag(e), eventData);
             return;
         }
         routeToParent = false;
@@ -56,19 +53,14 @@ public class ScrollRectEx : ScrollView
     public override void OnDrag(UiPointer eventData)
     {
         onDragMove.Invoke(eventData);
-        if (routeToParent)
-        {
-            handedOn = eventData;
-            DoForParents(dragParents ??= h => h.OnDrag(handedOn!));
-            handedOn = null;
-        }
+        if (routeToParent) UiEvents.ForEachAncestorHandler<IDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnDrag(e), eventData);
         else base.OnDrag(eventData);
     }
 
     /// <summary>Ends the drag where it was handled, clears the routing, then reports the end.</summary>
     public override void OnEndDrag(UiPointer eventData)
     {
-        if (routeToParent) DoForParents<IEndDragHandler>(h => h.OnEndDrag(eventData));
+        if (routeToParent) UiEvents.ForEachAncestorHandler<IEndDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnEndDrag(e), eventData);
         else base.OnEndDrag(eventData);
         routeToParent = false;
         onDragEnd.Invoke(eventData);

@@ -28,8 +28,12 @@ public static class VibroByZavik
     public static void Vibro(long delay)
     {
         FirstInit();
-        jo!.Call("vibro", delay);
+        // The boxed argument is kept while the length stays the same, so a press allocates nothing.
+        if (vibroArgs[0] is not long last || last != delay) vibroArgs[0] = delay;
+        jo!.Call("vibro", vibroArgs);
     }
+
+    private static readonly object?[] vibroArgs = new object?[1];
 
     private static void FirstInit()
     {

@@ -20,13 +20,15 @@ internal static class BubbleMesher
     /// over the plane z = 0, standing out towards -z: an outer surface, and an inner surface that meets
     /// it at the rim, so it looks right from both sides and when mirrored through the plate.
     /// </summary>
-    public static MeshData Dome(float radius, float height)
+    public static MeshData Dome(float radius, float height) => Dome(radius, height, PlateMesher.HoleSegments, DomeRings);
+
+    /// <summary>The same dome with <paramref name="segments"/> around and <paramref name="rings"/> from top to rim (a simpler one for small bubbles).</summary>
+    public static MeshData Dome(float radius, float height, int segments, int rings)
     {
         var mesh = new MeshData();
-        int seg = PlateMesher.HoleSegments;
         float innerHeight = height * (1 - ShellThickness);
-        Surface(mesh, seg, radius, height, outside: true);
-        Surface(mesh, seg, radius, innerHeight, outside: false);
+        Surface(mesh, segments, rings, radius, height, outside: true);
+        Surface(mesh, segments, rings, radius, innerHeight, outside: false);
         return mesh;
     }
 
@@ -71,14 +73,14 @@ internal static class BubbleMesher
         return mesh;
     }
 
-    private static void Surface(MeshData mesh, int seg, float radius, float height, bool outside)
+    private static void Surface(MeshData mesh, int seg, int rings, float radius, float height, bool outside)
     {
         float sign = outside ? 1 : -1;
         int first = mesh.VertexCount;
         // Ring 0 is the top; each ring repeats its first vertex at the end so the seam can be closed.
-        for (int ring = 0; ring <= DomeRings; ring++)
+        for (int ring = 0; ring <= rings; ring++)
         {
-            float phi = MathF.PI / 2 * ring / DomeRings;
+            float phi = MathF.PI / 2 * ring / rings;
             float r = radius * MathF.Sin(phi), z = -height * MathF.Cos(phi);
             for (int i = 0; i <= seg; i++)
             {
@@ -89,7 +91,7 @@ internal static class BubbleMesher
                 mesh.Add(new Vector3(dir * r, z), n);
             }
         }
-        for (int ring = 0; ring < DomeRings; ring++)
+        for (int ring = 0; ring < rings; ring++)
             for (int i = 0; i < seg; i++)
             {
                 int a = first + ring * (seg + 1) + i, b = a + seg + 1;

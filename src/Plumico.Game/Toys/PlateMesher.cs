@@ -23,7 +23,10 @@ internal static class PlateMesher
     private const float MaxEdge = 1.5f;
 
     /// <summary>The plate meshes of each colour (more than one when a colour outgrows one mesh).</summary>
-    public static List<MeshData>[] Build(ToyPlan plan)
+    public static List<MeshData>[] Build(ToyPlan plan) => Build(plan, HoleSegments);
+
+    /// <summary>The plate meshes with bubble holes of <paramref name="holeSegments"/> sides (fewer for a plate whose bubbles are small on screen).</summary>
+    public static List<MeshData>[] Build(ToyPlan plan, int holeSegments)
     {
         var meshes = new List<MeshData>[plan.Colors.Count];
         for (int i = 0; i < meshes.Length; i++) meshes[i] = [new MeshData()];
@@ -31,7 +34,7 @@ internal static class PlateMesher
         foreach (var path in plan.Outline)
             loops.Add(Loop.FromPath(path, plan.EdgeRadius, plan));
         for (int i = 0; i < plan.Bubbles.Count; i++)
-            loops.Add(Loop.Hole(plan.Bubbles[i], plan.BubbleRadius, plan.LipRadius, plan.Thickness / 2, plan.BubbleColors[i]));
+            loops.Add(Loop.Hole(plan.Bubbles[i], plan.BubbleRadius, plan.LipRadius, plan.Thickness / 2, plan.BubbleColors[i], holeSegments));
 
         var profile = Profile();
         foreach (var loop in loops) Wall(loop, profile, meshes);
@@ -189,18 +192,18 @@ internal static class PlateMesher
             return loop;
         }
 
-        public static Loop Hole(Vector2 centre, float radius, float lip, float halfThickness, int colour)
+        public static Loop Hole(Vector2 centre, float radius, float lip, float halfThickness, int colour, int segments)
         {
             var loop = new Loop { Radius = lip, HalfThickness = halfThickness };
-            return loop.FillHole(centre, radius, colour);
+            return loop.FillHole(centre, radius, colour, segments);
         }
 
-        private Loop FillHole(Vector2 centre, float radius, int colour)
+        private Loop FillHole(Vector2 centre, float radius, int colour, int segments)
         {
             // Clockwise, so the material (outside the hole) lies on the left.
-            for (int i = 0; i < HoleSegments; i++)
+            for (int i = 0; i < segments; i++)
             {
-                float a = -2 * MathF.PI * i / HoleSegments;
+                float a = -2 * MathF.PI * i / segments;
                 var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 Points.Add(centre + dir * radius);
                 Outward.Add(-dir);

@@ -27,17 +27,40 @@ public static class ToyLibrary
         return description is null ? null : GetTemplate(description);
     }
 
-    /// <summary>The template of a description, built on first use and cached by its id.</summary>
+    /// <summary>The template of a description, whole (plate and bubbles built), cached by its id.</summary>
     public static Play.PopShape GetTemplate(ToyDescription description)
+    {
+        var template = GetEntry(description);
+        lock (Gate) template.SceneObject.EnsureBuilt();
+        return template;
+    }
+
+    /// <summary>
+    /// The catalogue entry of a description: the same template as <see cref="GetTemplate(ToyDescription)"/>,
+    /// but with only the fields the menu reads until something copies it (or asks for the whole template).
+    /// Its menu picture is its cell of <see cref="ToyPictureSheet"/>.
+    /// </summary>
+    public static Play.PopShape GetEntry(ToyDescription description)
     {
         ArgumentNullException.ThrowIfNull(description);
         lock (Gate)
         {
             if (Templates.TryGetValue(description.Id, out var cached) && !cached.IsDestroyed) return cached;
-            var built = ToyTemplateBuilder.Build(description);
-            Templates[description.Id] = built;
-            return built;
+            int index = IndexOf(description.Id);
+            var picture = index >= 0 ? ToyPictureSheet.SpriteOf(index, description.Id) : ToyPicture.Blank(description.Id);
+            var entry = ToyTemplateBuilder.BuildDeferred(description, picture);
+            Templates[description.Id] = entry;
+            return entry;
         }
+    }
+
+    /// <summary>The place of the toy with this id in <see cref="All"/>, or -1.</summary>
+    public static int IndexOf(string id)
+    {
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].Id == id) return i;
+        return -1;
     }
 
     /// <summary>
@@ -46,13 +69,8 @@ public static class ToyLibrary
     /// </summary>
     public static void BuildAll()
     {
-        List<ToyDescription> missing;
-        lock (Gate) missing = All.Where(d => !Templates.TryGetValue(d.Id, out var t) || t.IsDestroyed).ToList();
-        var built = new Play.PopShape[missing.Count];
-        Parallel.For(0, missing.Count, i => built[i] = ToyTemplateBuilder.Build(missing[i]));
-        lock (Gate)
-            for (int i = 0; i < missing.Count; i++)
-                if (!Templates.TryGetValue(missing[i].Id, out var t) || t.IsDestroyed) Templates[missing[i].Id] = built[i];
+        var entries = All.Select(GetEntry).Where(e => e.SceneObject.IsBuildPending).ToList();
+        Parallel.For(0, entries.Count, i => entries[i].SceneObject.EnsureBuilt());
     }
 
     private static IEnumerable<ToyDescription> Shelves() => Catalogue.ToyShelves.All();

@@ -16,6 +16,14 @@ internal static class ToyPicture
 
     private const int Samples = 4;
 
+    /// <summary>An empty picture of the usual size, for a toy that has no place on the picture sheet.</summary>
+    public static Sprite Blank(string name)
+    {
+        var texture = Texture.Empty(Size, Size);
+        texture.Name = name + " picture";
+        return new Sprite(texture) { Name = name };
+    }
+
     public static Sprite Paint(ToyPlan plan)
     {
         var rgba = new float[Size * Size * 4];

@@ -36,44 +36,87 @@ public static class ToyTemplateBuilder
             new Keyframe(0.14f, 0.94f), new Keyframe(0.2f, 1f)));
 
     /// <summary>Builds the template; throws <see cref="ToyDescriptionException"/> naming the toy when the description cannot be built.</summary>
-    public static PopShape Build(ToyDescription description)
+    public static PopShape Build(ToyDescription description) => Build(description, paintPicture: true);
+
+    /// <summary>Builds the whole template; without <paramref name="paintPicture"/> its menu picture stays empty (a host renders its own).</summary>
+    public static PopShape Build(ToyDescription description, bool paintPicture)
     {
-        var plan = ToyPlan.From(description);
+        var shape = BuildEntry(description);
+        AddBody(shape, description, paintPicture);
+        return shape;
+    }
+
+    /// <summary>
+    /// A template with the catalogue fields only (identifier, colour, marks); its plate and bubbles are
+    /// built the first time it is copied or <see cref="SceneObject.EnsureBuilt"/> is called.
+    /// <paramref name="picture"/> becomes its menu picture.
+    /// </summary>
+    public static PopShape BuildDeferred(ToyDescription description, Sprite picture)
+    {
+        var shape = BuildEntry(description);
+        shape.menuButtonImage = picture;
+        shape.SceneObject.DeferBuild(_ => AddBody(shape, description, paintPicture: false));
+        return shape;
+    }
+
+    private static PopShape BuildEntry(ToyDescription description)
+    {
+        ArgumentNullException.ThrowIfNull(description);
         var root = new SceneObject(description.Id);
-        var shape = root.AddComponent<PopShape>(s =>
+        return root.AddComponent<PopShape>(s =>
         {
             s.uniqueID = description.Id;
             s.backgroundColor = description.Background;
             s.isAd = description.IsAd;
             s.isNew = description.IsNew;
-            s.width = plan.Width;
-            s.height = plan.Height;
-            s.menuButtonImage = ToyPicture.Paint(plan);
         });
+    }
+
+    private static void AddBody(PopShape shape, ToyDescription description, bool paintPicture)
+    {
+        var plan = ToyPlan.From(description);
+        var root = shape.SceneObject;
+        shape.width = plan.Width;
+        shape.height = plan.Height;
+        if (paintPicture) shape.menuButtonImage = ToyPicture.Paint(plan);
 
         var materials = plan.Colors.Select((c, i) => Silicone($"{description.Id} colour {i}", c)).ToArray();
         AddPlate(root, plan, materials);
-        var dome = BubbleMesher.Dome(description.Rings ? plan.BubbleRadius - 0.04f : plan.BubbleRadius, plan.DomeHeight).ToMesh($"{description.Id} dome");
+        float domeRadius = description.Rings ? plan.BubbleRadius - 0.04f : plan.BubbleRadius;
+        var dome = BubbleMesher.Dome(domeRadius, plan.DomeHeight).ToMesh($"{description.Id} dome");
+        dome.AddSimpler(BubbleMesher.Dome(domeRadius, plan.DomeHeight, SmallSegments, SmallDomeRings).ToMesh($"{description.Id} small dome"), 2 * plan.BubbleRadius, SimplerDomeBelowPixels);
         var rings = description.Rings ? new RingParts(plan, description, materials) : null;
         if (rings is not null)
             root.AddComponent<PopsCircles>(c => { c.isPopsCircles = true; c.circleDepth = plan.Thickness; });
         for (int i = 0; i < plan.Bubbles.Count; i++)
             AddBubble(root, plan, i, dome, materials[plan.BubbleColors[i]], rings);
-        return shape;
     }
 
     /// <summary>The glossy, slightly soft material of the toys.</summary>
     internal static Material Silicone(string name, Color color) => new(name, color) { Specular = 0.55f, Shininess = 40f };
 
+    /// <summary>Sides of a bubble's hole and dome, and rings of its dome, in the versions for small bubbles.</summary>
+    private const int SmallSegments = PlateMesher.HoleSegments / 2, SmallDomeRings = 5;
+
+    /// <summary>
+    /// On-screen bubble widths below which the simpler plate and dome are drawn: the plate switches first,
+    /// so a finer dome always covers the simpler hole's edge.
+    /// </summary>
+    internal const float SimplerPlateBelowPixels = 64f, SimplerDomeBelowPixels = 56f;
+
     private static void AddPlate(SceneObject root, ToyPlan plan, Material[] materials)
     {
         var plate = root.AddChild("plate");
         var meshes = PlateMesher.Build(plan);
+        var small = PlateMesher.Build(plan, SmallSegments);
         for (int k = 0; k < meshes.Length; k++)
             for (int part = 0; part < meshes[k].Count; part++)
             {
                 if (meshes[k][part].Indices.Count == 0) continue;
                 var mesh = meshes[k][part].ToMesh($"{plan.Description.Id} plate {k}.{part}");
+                // The simpler plate may need fewer parts: a part it lacks draws nothing when simpler.
+                var simpler = part < small[k].Count ? small[k][part].ToMesh($"{plan.Description.Id} small plate {k}.{part}") : new Mesh($"{plan.Description.Id} small plate {k}.{part}");
+                mesh.AddSimpler(simpler, 2 * plan.BubbleRadius, SimplerPlateBelowPixels);
                 plate.AddChild($"plate {k}.{part}").AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = materials[k]; });
             }
     }

@@ -93,6 +93,15 @@ public class RenderingConventionTests
         Assert.DoesNotContain("5000", report);
     }
 
+    [Fact]
+    public void Frame_stats_report_the_bytes_each_frame_allocated_leaving_out_the_first()
+    {
+        var stats = new FrameStats();
+        stats.Add(1, 1, 1_000_000); // start-up frame
+        foreach (long bytes in (long[])[0, 0, 0, 24, 0, 4096]) stats.Add(0.016, 0.004, bytes);
+        Assert.Contains("allocated : median 0 B, worst 4096 B per frame", stats.Report());
+    }
+
     [Theory]
     [InlineData("https://example.org/a b?x=1&y=';rm -rf ~'", true)]
     [InlineData("mailto:someone@example.org?subject=Hi%20there", true)]

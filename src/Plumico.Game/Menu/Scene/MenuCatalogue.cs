@@ -6,11 +6,22 @@ namespace Plumico.Game.Menu.Scene;
 /// <summary>Fills the menu's catalogue from the toy library: every toy's template, on its category's array, in shelf order.</summary>
 public static class MenuCatalogue
 {
-    /// <summary>Puts every toy template of the library into the array of its category.</summary>
+    /// <summary>Puts every toy template of the library, whole, into the array of its category.</summary>
     public static void Fill(PopitsDB db)
     {
-        ArgumentNullException.ThrowIfNull(db);
         ToyLibrary.BuildAll();
+        Sort(db, ToyLibrary.GetTemplate);
+    }
+
+    /// <summary>
+    /// Puts every toy's catalogue entry into the array of its category without building plates and
+    /// bubbles: a toy is built when it is opened, so the menu opens at once.
+    /// </summary>
+    public static void FillDeferred(PopitsDB db) => Sort(db, ToyLibrary.GetEntry);
+
+    private static void Sort(PopitsDB db, Func<ToyDescription, PopShape> template)
+    {
+        ArgumentNullException.ThrowIfNull(db);
         var geometry = new List<PopShape?>();
         var characters = new List<PopShape?>();
         var animals = new List<PopShape?>();
@@ -29,7 +40,7 @@ public static class MenuCatalogue
                 PopShapeScene.VezorCategory.plants => plants,
                 _ => other,
             };
-            list.Add(ToyLibrary.GetTemplate(description));
+            list.Add(template(description));
         }
         db.vezorGeometryPrefabs = [.. geometry];
         db.vezorCharactersPrefabs = [.. characters];

@@ -61,13 +61,28 @@ public sealed class TestAdOverlay : Component
         // The backdrop is the input blocker: it covers the whole screen and catches every hit.
         AdArt.Picture(AdArt.Node(World, "Backdrop", fullScreen.Transform), null, new Color(0.04f, 0.05f, 0.09f, 0.93f), catchesHits: true)
             .RectTransform.Stretch();
-        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner })
-            cards[format] = new AdCard(World, fullScreen.Transform, format);
-        if (Network is { } n) cards[AdFormat.Rewarded].Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
         fullScreen.SetActive(false);
         capture = () => IsBlockingInput;
         Input.KeyCapture = capture;
+        // The full-screen cards are not seen before an ad opens: they are made after the first frame, one
+        // a frame (or all at the first ad, should one open sooner).
+        foreach (var format in CardFormats) World.Deferred.Add("ad card " + format, () => MakeCard(format));
         Sync();
+    }
+
+    private static readonly AdFormat[] CardFormats = [AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner];
+
+    private void MakeCards()
+    {
+        foreach (var format in CardFormats) MakeCard(format);
+    }
+
+    private void MakeCard(AdFormat format)
+    {
+        if (cards.ContainsKey(format) || !fullScreen.IsAlive()) return;
+        var card = new AdCard(World, fullScreen.Transform, format);
+        cards[format] = card;
+        if (format == AdFormat.Rewarded && Network is { } n) card.Reward = string.Create(CultureInfo.InvariantCulture, $"{n.Settings.Reward.Amount} {n.Settings.Reward.Type}");
     }
 
     protected override void OnFrame()
@@ -103,6 +118,7 @@ public sealed class TestAdOverlay : Component
         var presentation = network.Presentation;
         if (presentation != shown)
         {
+            if (presentation is not null) MakeCards();
             shown = presentation;
             fullScreen.SetActive(presentation is not null);
             foreach (var (format, card) in cards) card.Show(presentation?.Format == format ? presentation : null);
