@@ -59,6 +59,7 @@ public static class ProcessState
         PopShapeScene.currentVezorPrefabScript = null;
         PopShapeScene.homeButtonPressCount = 0;
         PopShape.random = new Random();
+        PopMixer.random = new Random();
 
         // The bridges' cached plug-ins and activity.
         VibroByZavik.activityClass = null;
