@@ -63,21 +63,7 @@ public sealed class MenuEndToEndTests : IDisposable
         Assert.True(PagesDifference(b, a) < 2, $"home shows the animals page again (difference {PagesDifference(b, a):0.00})");
     }
 
-    /// <summary>Mean absolute channel difference over the pages area of two screenshots.</summary>
-    private static double PagesDifference(PngImage x, PngImage y)
-    {
-        double sum = 0;
-        int n = 0;
-        for (int py = 200; py < Height - 20; py += 3)
-            for (int px = 10; px < Width - 10; px += 3)
-            {
-                var (r1, g1, b1, _) = x[px, py];
-                var (r2, g2, b2, _) = y[px, py];
-                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-                n += 3;
-            }
-        return sum / n;
-    }
+    private static double PagesDifference(PngImage x, PngImage y) => PngImage.MeanDifference(x, y, top: 200, bottomMargin: 20);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -36,6 +36,25 @@ public sealed class PngImage
     }
 
     /// <summary>Reads a PNG file; throws <see cref="InvalidDataException"/> for anything else.</summary>
+    /// <summary>
+    /// Mean absolute channel difference of two screenshots over the rows from <paramref name="top"/> down to
+    /// <paramref name="bottomMargin"/> above the bottom, 10 px in from each side, sampled every third pixel.
+    /// </summary>
+    public static double MeanDifference(PngImage x, PngImage y, int top, int bottomMargin)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int py = top; py < x.Height - bottomMargin; py += 3)
+            for (int px = 10; px < x.Width - 10; px += 3)
+            {
+                var (r1, g1, b1, _) = x[px, py];
+                var (r2, g2, b2, _) = y[px, py];
+                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                n += 3;
+            }
+        return sum / n;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -82,20 +82,7 @@ public sealed class ShellEndToEndTests : IDisposable
         return (double)hits / n;
     }
 
-    private static double Difference(PngImage x, PngImage y)
-    {
-        double sum = 0;
-        int n = 0;
-        for (int py = 200; py < Height - 80; py += 3)
-            for (int px = 10; px < Width - 10; px += 3)
-            {
-                var (r1, g1, b1, _) = x[px, py];
-                var (r2, g2, b2, _) = y[px, py];
-                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-                n += 3;
-            }
-        return sum / n;
-    }
+    private static double Difference(PngImage x, PngImage y) => PngImage.MeanDifference(x, y, top: 200, bottomMargin: 80);
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }
