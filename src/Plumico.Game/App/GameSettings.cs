@@ -35,14 +35,21 @@ public sealed class GameSettings
     /// </summary>
     public string StorePageUrl { get; init; } = "";
 
-    /// <summary>Reads the file (missing or malformed: defaults with a log line), then applies environment overrides.</summary>
+    /// <summary>Largest settings file read; the shipped one takes well under a kilobyte.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads the file (missing, malformed, or anything but a regular file within <see cref="MaxFileBytes"/>:
+    /// defaults with a log line), then applies environment overrides. A value the file sets to null reads as
+    /// empty, and empty test-device entries are dropped, so no reader of the settings meets a null.
+    /// </summary>
     public static GameSettings Load(string path, DebugLog? log = null)
     {
         var settings = new GameSettings();
         try
         {
-            if (File.Exists(path))
-                settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), JsonOptions) ?? settings;
+            if (Path.Exists(path))
+                settings = JsonSerializer.Deserialize<GameSettings>(BoundedFile.ReadAllText(path, MaxFileBytes), JsonOptions) ?? settings;
             else
                 log?.Error($"Settings file {path} is missing; using empty settings.");
         }
@@ -55,7 +62,7 @@ public sealed class GameSettings
 
     private GameSettings WithEnvironment()
     {
-        static string Env(string key, string fallback) => Environment.GetEnvironmentVariable("PLUMICO_" + key.ToUpperInvariant()) is { Length: > 0 } v ? v : fallback;
+        static string Env(string key, string? fallback) => Environment.GetEnvironmentVariable("PLUMICO_" + key.ToUpperInvariant()) is { Length: > 0 } v ? v : fallback ?? "";
         return new GameSettings
         {
             PackageId = Env(nameof(PackageId), PackageId),
@@ -68,7 +75,7 @@ public sealed class GameSettings
             StorePageUrl = Env(nameof(StorePageUrl), StorePageUrl),
             TestDeviceIds = Environment.GetEnvironmentVariable("PLUMICO_TESTDEVICEIDS") is { Length: > 0 } ids
                 ? ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-                : TestDeviceIds,
+                : [.. (TestDeviceIds ?? []).Where(id => !string.IsNullOrWhiteSpace(id))],
         };
     }
 
