@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Plumico.Engine;
 
 namespace Plumico.Desktop.Window;
 
@@ -17,6 +18,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     /// <summary>Smallest window side the host allows.</summary>
     public const int MinSide = 200;
+
+    /// <summary>The largest file read: a saved placement is a few dozen bytes.</summary>
+    public const int MaxFileBytes = 4096;
 
     /// <summary>Largest window side accepted from the file.</summary>
     public const int MaxSide = 16384;
@@ -54,7 +58,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         WindowPlacement? placement;
         try
         {
-            placement = JsonSerializer.Deserialize<Saved>(File.ReadAllText(path), Json)?.ToPlacement();
+            placement = JsonSerializer.Deserialize<Saved>(BoundedFile.ReadAllText(path, MaxFileBytes), Json)?.ToPlacement();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -86,6 +90,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         string temporary = path + ".tmp";
         try
         {
+            // A pipe under the temporary name would hold the exit until a reader came.
+            BoundedFile.CheckWritable(temporary);
             File.WriteAllText(temporary, JsonSerializer.Serialize(new Saved(X, Y, Width, Height), Json));
             File.Move(temporary, path, overwrite: true);
         }

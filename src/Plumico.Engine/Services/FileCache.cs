@@ -24,6 +24,9 @@ public sealed class FileCache
         this.log = log;
     }
 
+    /// <summary>The largest entry read back: far above a picture sheet at any window size, and a bound for a hostile file.</summary>
+    public const long MaxEntryBytes = 512L * 1024 * 1024;
+
     /// <summary>The folder the entries live in.</summary>
     public string Folder { get; }
 
@@ -35,7 +38,7 @@ public sealed class FileCache
         try
         {
             if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
+            file = BoundedFile.ReadAllBytes(path, MaxEntryBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var payload = Open(file, key);
@@ -50,6 +53,7 @@ public sealed class FileCache
         try
         {
             Directory.CreateDirectory(Folder);
+            BoundedFile.CheckWritable(temporary);
             var keyBytes = Encoding.UTF8.GetBytes(key);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {

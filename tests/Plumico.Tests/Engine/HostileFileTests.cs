@@ -104,6 +104,31 @@ public sealed class HostileFileTests : IDisposable
         return task.Result;
     }
 
+    // The window's saved place and the cache are read at start and written at exit: a pipe in either
+    // place would hold the game before its window opens or after it closes.
+    [Theory]
+    [InlineData("window.json")]
+    [InlineData("window.json.tmp")]
+    [InlineData("cache/picture.bin")]
+    [InlineData("cache/picture.bin.tmp")]
+    public async Task The_window_place_and_the_cache_never_open_a_named_pipe(string name)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "cache"));
+        MakeNamedPipe(Path.Combine(folder, name));
+        var log = new List<string>();
+        var cache = new FileCache(Path.Combine(folder, "cache"));
+
+        await Task.Run(() =>
+        {
+            Assert.Null(Plumico.Desktop.Window.WindowPlacement.Load(folder, log.Add));
+            new Plumico.Desktop.Window.WindowPlacement(40, 60, 700, 500).Save(folder, log.Add);
+            Assert.Null(cache.TryRead("picture", "toy 1"));
+            cache.Write("picture", "toy 1", [1, 2, 3]);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        if (name.StartsWith("window", StringComparison.Ordinal)) Assert.Contains(log, l => l.Contains("is a named pipe"));
+    }
+
     private static T Finished<T>(Task<T> task) => task.IsCompletedSuccessfully ? task.Result : throw new InvalidOperationException("The task has not completed successfully.");
 
     /// <summary>Makes a named pipe, which blocks whoever opens it until the other end opens too.</summary>
