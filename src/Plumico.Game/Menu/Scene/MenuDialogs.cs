@@ -34,26 +34,14 @@ internal static class MenuDialogs
         return dialog;
     }
 
-    // The dialog object is switched off before anything is added, as a scene keeps a closed dialog: its
-    // components are created when it is first shown.
     internal static (SceneObject Root, SceneObject Card, TranslitionController Controller) Frame(SceneObject canvas, string name, string title, string message)
     {
-        var root = canvas.Child(name).Fill();
-        root.SetActive(false);
-        root.AddComponent<CanvasGroup>();
-        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(360, 252));
-        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        var (root, card, controller) = DialogCard.Build(canvas, name, new Vector2(360, 252), new Vector2(0, 10), answerAtOnce: false);
         card.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(-40, 40))
             .AddText(title, 28, MenuLook.Ink, FontStyle.Bold);
         var text = card.Child("message").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(-52, 72))
             .AddText(message, 19, MenuLook.InkMuted);
         text.LineSpacing = 1.05f;
-        var controller = root.AddComponent<TranslitionControllerSimple>(c =>
-        {
-            c.tr = holder.Transform;
-            c.translitionPositionVector = SlideVector;
-        });
         return (root, card, controller);
     }
 

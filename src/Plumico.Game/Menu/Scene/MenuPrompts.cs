@@ -61,9 +61,7 @@ internal static class MenuPrompts
         var root = new SceneObject("rate dialog", RectTransformKind.Rect);
         root.Fill();
         var group = root.AddComponent<CanvasGroup>();
-        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(380, 372));
-        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        var (holder, card) = DialogCard.Dress(root, new Vector2(380, 372), new Vector2(0, 10));
         var dialog = root.AddComponent<RateDialog>();
 
         var ratePage = Page(card, "page rate", "Enjoying Plumico?", "Tap a star to rate the game.", new Vector3(60, 0, 0));
