@@ -47,7 +47,7 @@ public sealed class PlayerRecordTests : IDisposable
         play.Step(60);
         Assert.Equal(2, Stored(play).Pops);
         play.Tap(play.Pops[2]);
-        play.Scene.PressHomeButton();
+        play.Press("home button");
         play.Step();
         Assert.Equal(3, Stored(play).Pops);
     }
