@@ -31,12 +31,7 @@ public unsafe class PlayRenderBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("These benchmarks draw in a window: run them under a virtual screen (xvfb-run -a dotnet run -c Release ...).");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Plumico bench");
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        string assets = BenchWindow.Open(Width, Height);
         (world, _) = PlayBenchScene.Create(Width, Height);
         renderer = new SceneRenderer(assets, world.Log);
         ui = new UiRenderer(assets);

@@ -38,12 +38,7 @@ public class WindowLoopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new InvalidOperationException("These benchmarks draw in a window: run them under a virtual screen (xvfb-run -a dotnet run -c Release ...).");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Plumico bench");
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        string assets = BenchWindow.Open(Width, Height);
         world = new World(new DesktopPlatform(), Directory.CreateTempSubdirectory("plumico-loop-").FullName);
         DesktopPlugins.Register(world);
         world.Audio = new NullAudioOutput();

@@ -70,17 +70,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerDown(UiPointer eventData)
+    public virtual void OnPointerDown(UiPointer pointer)
     {
-        if (!IsInteractable || eventData.Button != PointerButton.Left) return;
+        if (!IsInteractable || pointer.Button != PointerButton.Left) return;
         pressed = true;
-        pressingPointer = eventData.PointerId;
+        pressingPointer = pointer.PointerId;
     }
 
     /// <inheritdoc/>
-    public virtual void OnPointerUp(UiPointer eventData)
+    public virtual void OnPointerUp(UiPointer pointer)
     {
-        if (eventData.PointerId != pressingPointer) return;
+        if (pointer.PointerId != pressingPointer) return;
         pressed = false;
         pressingPointer = int.MinValue;
     }
@@ -116,9 +116,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     public ButtonClickedEvent OnClick { get; } = new();
 
     /// <inheritdoc/>
-    public void OnPointerClick(UiPointer eventData)
+    public void OnPointerClick(UiPointer pointer)
     {
-        if (!IsInteractable || eventData.Button != PointerButton.Left) return;
+        if (!IsInteractable || pointer.Button != PointerButton.Left) return;
         OnClick.Invoke();
     }
 }
@@ -156,9 +156,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(UiPointer eventData)
+    public void OnPointerClick(UiPointer pointer)
     {
-        if (!IsInteractable || eventData.Button != PointerButton.Left) return;
+        if (!IsInteractable || pointer.Button != PointerButton.Left) return;
         IsOn = !IsOn;
     }
 

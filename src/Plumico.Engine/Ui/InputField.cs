@@ -69,11 +69,11 @@ public sealed class InputField : Selectable, IPointerClickHandler
     }
 
     /// <inheritdoc/>
-    public void OnPointerClick(UiPointer eventData)
+    public void OnPointerClick(UiPointer pointer)
     {
-        if (!IsInteractable || eventData.Button != PointerButton.Left) return;
+        if (!IsInteractable || pointer.Button != PointerButton.Left) return;
         World.Ui.Focus(this);
-        caret = CaretFromPoint(eventData.Position);
+        caret = CaretFromPoint(pointer.Position);
         blink = 0;
     }
 

@@ -71,54 +71,54 @@ public sealed class UiPointer
 public interface IPointerDownHandler
 {
     /// <summary>The pointer went down on this element.</summary>
-    void OnPointerDown(UiPointer eventData);
+    void OnPointerDown(UiPointer pointer);
 }
 
 /// <summary>Receives the release of a pointer that went down on the element.</summary>
 public interface IPointerUpHandler
 {
     /// <summary>The pointer that went down here was released (anywhere).</summary>
-    void OnPointerUp(UiPointer eventData);
+    void OnPointerUp(UiPointer pointer);
 }
 
 /// <summary>Receives a press and release on the same element, without a drag taken by another element in between.</summary>
 public interface IPointerClickHandler
 {
     /// <summary>The element was clicked or tapped.</summary>
-    void OnPointerClick(UiPointer eventData);
+    void OnPointerClick(UiPointer pointer);
 }
 
 /// <summary>First drag role: the pointer went down on a drag handler that may start dragging.</summary>
 public interface IInitializePotentialDragHandler
 {
     /// <summary>A drag may follow (called at pointer down).</summary>
-    void OnInitializePotentialDrag(UiPointer eventData);
+    void OnInitializePotentialDrag(UiPointer pointer);
 }
 
 /// <summary>Second drag role: the pointer moved past the drag threshold.</summary>
 public interface IBeginDragHandler
 {
     /// <summary>The drag starts; <see cref="UiPointer.Delta"/> is this frame's movement.</summary>
-    void OnBeginDrag(UiPointer eventData);
+    void OnBeginDrag(UiPointer pointer);
 }
 
 /// <summary>Third drag role: every movement of a drag (the same frame as the begin too).</summary>
 public interface IDragHandler
 {
     /// <summary>The pointer moved during a drag.</summary>
-    void OnDrag(UiPointer eventData);
+    void OnDrag(UiPointer pointer);
 }
 
 /// <summary>Fourth drag role: the drag ended (release or cancel).</summary>
 public interface IEndDragHandler
 {
     /// <summary>The drag is over.</summary>
-    void OnEndDrag(UiPointer eventData);
+    void OnEndDrag(UiPointer pointer);
 }
 
 /// <summary>Receives mouse-wheel movement over the element.</summary>
 public interface IScrollHandler
 {
     /// <summary>The wheel moved while the mouse was over this element.</summary>
-    void OnScroll(UiPointer eventData);
+    void OnScroll(UiPointer pointer);
 }

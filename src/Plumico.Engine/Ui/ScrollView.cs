@@ -84,29 +84,29 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     public float VerticalNormalizedPosition { get => GetNormalized(1); set => SetNormalized(value, 1); }
 
     /// <summary>Drag role 1: a pointer went down; stops gliding so a touch catches the list.</summary>
-    public virtual void OnInitializePotentialDrag(UiPointer eventData)
+    public virtual void OnInitializePotentialDrag(UiPointer pointer)
     {
-        if (eventData.Button != PointerButton.Left) return;
+        if (pointer.Button != PointerButton.Left) return;
         Velocity = Vector2.Zero;
     }
 
     /// <summary>Drag role 2: the drag starts; the content now follows the pointer.</summary>
-    public virtual void OnBeginDrag(UiPointer eventData)
+    public virtual void OnBeginDrag(UiPointer pointer)
     {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !Ready) return;
+        if (pointer.Button != PointerButton.Left || !IsActiveAndEnabled || !Ready) return;
         UpdateBounds();
-        pointerStart = ScreenToUnits(eventData.Position);
+        pointerStart = ScreenToUnits(pointer.Position);
         contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }
 
     /// <summary>Drag role 3: the content follows the pointer, with rubber-band resistance past elastic ends.</summary>
-    public virtual void OnDrag(UiPointer eventData)
+    public virtual void OnDrag(UiPointer pointer)
     {
-        if (!IsDragging || eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !Ready) return;
+        if (!IsDragging || pointer.Button != PointerButton.Left || !IsActiveAndEnabled || !Ready) return;
         UpdateBounds();
         var current = Content.AnchoredPosition;
-        var position = contentStart + (ScreenToUnits(eventData.Position) - pointerStart);
+        var position = contentStart + (ScreenToUnits(pointer.Position) - pointerStart);
         var offset = CalculateOffset(position - current);
         position += offset;
         if (MovementType == MovementType.Elastic)
@@ -118,18 +118,18 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     /// <summary>Drag role 4: the drag ended; inertia and elastic ends take over.</summary>
-    public virtual void OnEndDrag(UiPointer eventData)
+    public virtual void OnEndDrag(UiPointer pointer)
     {
-        if (eventData.Button != PointerButton.Left) return;
+        if (pointer.Button != PointerButton.Left) return;
         IsDragging = false;
     }
 
     /// <summary>Mouse wheel: moves the content by <see cref="ScrollSensitivity"/> per notch, stopping at the ends.</summary>
-    public virtual void OnScroll(UiPointer eventData)
+    public virtual void OnScroll(UiPointer pointer)
     {
         if (!IsActiveAndEnabled || !Ready) return;
         UpdateBounds();
-        var delta = eventData.ScrollDelta;
+        var delta = pointer.ScrollDelta;
         // A view that scrolls only one way takes the wheel on that axis.
         if (Vertical && !Horizontal && delta.Y == 0) delta = new Vector2(0, delta.X);
         if (Horizontal && !Vertical && delta.X == 0) delta = new Vector2(delta.Y, 0);
@@ -139,7 +139,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         if (MovementType != MovementType.Unrestricted) position += CalculateOffset(position - Content.AnchoredPosition);
         Velocity = Vector2.Zero;
         SetContentPosition(position);
-        eventData.Use();
+        pointer.Use();
     }
 
     protected internal override void OnCreated()

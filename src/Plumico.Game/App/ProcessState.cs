@@ -44,6 +44,7 @@ public static class ProcessState
         RemoteConfigService.ResetProcessState();
 
         ScreenLog.ResetProcessState();
+        ScreenLogSpot.current = null;
 
         // The prompts: the update dialog, the rating flow and the store review client.
         UpdateDialog.isShowedInSession = false;

@@ -27,43 +27,43 @@ public class ScrollRectEx : ScrollView
     public event Action<UiPointer> OnDragEnd { add => onDragEnd.Add(value); remove => onDragEnd.Remove(value); }
 
     /// <summary>Prepares every scroll view above for the drag too, so any of them can take it.</summary>
-    public override void OnInitializePotentialDrag(UiPointer eventData)
+    public override void OnInitializePotentialDrag(UiPointer pointer)
     {
-        UiEvents.ForEachAncestorHandler<IInitializePotentialDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnInitializePotentialDrag(e), eventData);
-        base.OnInitializePotentialDrag(eventData);
+        UiEvents.ForEachAncestorHandler<IInitializePotentialDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnInitializePotentialDrag(e), pointer);
+        base.OnInitializePotentialDrag(pointer);
     }
 
     /// <summary>Decides from the first movement whether this view scrolls or the views above do.</summary>
-    public override void OnBeginDrag(UiPointer eventData)
+    public override void OnBeginDrag(UiPointer pointer)
     {
-        onDragBegin.Invoke(eventData);
-        float ax = MathF.Abs(eventData.Delta.X);
-        float ay = MathF.Abs(eventData.Delta.Y);
+        onDragBegin.Invoke(pointer);
+        float ax = MathF.Abs(pointer.Delta.X);
+        float ay = MathF.Abs(pointer.Delta.Y);
         if ((!Horizontal && ax > ay) || (!Vertical && ax < ay))
         {
             routeToParent = true;
-            UiEvents.ForEachAncestorHandler<IBeginDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnBeginDrag(e), eventData);
+            UiEvents.ForEachAncestorHandler<IBeginDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnBeginDrag(e), pointer);
             return;
         }
         routeToParent = false;
-        base.OnBeginDrag(eventData);
+        base.OnBeginDrag(pointer);
     }
 
     /// <summary>Reports the movement, then scrolls or hands it on as the drag's start decided.</summary>
-    public override void OnDrag(UiPointer eventData)
+    public override void OnDrag(UiPointer pointer)
     {
-        onDragMove.Invoke(eventData);
-        if (routeToParent) UiEvents.ForEachAncestorHandler<IDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnDrag(e), eventData);
-        else base.OnDrag(eventData);
+        onDragMove.Invoke(pointer);
+        if (routeToParent) UiEvents.ForEachAncestorHandler<IDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnDrag(e), pointer);
+        else base.OnDrag(pointer);
     }
 
     /// <summary>Ends the drag where it was handled, clears the routing, then reports the end.</summary>
-    public override void OnEndDrag(UiPointer eventData)
+    public override void OnEndDrag(UiPointer pointer)
     {
-        if (routeToParent) UiEvents.ForEachAncestorHandler<IEndDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnEndDrag(e), eventData);
-        else base.OnEndDrag(eventData);
+        if (routeToParent) UiEvents.ForEachAncestorHandler<IEndDragHandler, UiPointer>(SceneObject, static (h, e) => h.OnEndDrag(e), pointer);
+        else base.OnEndDrag(pointer);
         routeToParent = false;
-        onDragEnd.Invoke(eventData);
+        onDragEnd.Invoke(pointer);
     }
 
     /// <summary>

@@ -172,16 +172,16 @@ public class ScrollableTabs : Component
         return view.IsAlive() ? view.Content : null;
     }
 
-    private void OnDragBegin(UiPointer eventData)
+    private void OnDragBegin(UiPointer pointer)
     {
         moveToCurrent = false;
         scrollDeltaSmooth = Vector2.Zero;
     }
 
-    private void OnDragMove(UiPointer eventData) =>
-        scrollDeltaSmooth += (scrollDeltaSmooth - eventData.Delta) * -0.3f;
+    private void OnDragMove(UiPointer pointer) =>
+        scrollDeltaSmooth += (scrollDeltaSmooth - pointer.Delta) * -0.3f;
 
-    private void OnDragEnd(UiPointer eventData)
+    private void OnDragEnd(UiPointer pointer)
     {
         float s = scrollDeltaSmooth.X;
         if (s > FlickThreshold) SetTab(currentTab - 1);

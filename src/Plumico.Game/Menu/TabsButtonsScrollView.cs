@@ -9,9 +9,9 @@ public class TabsButtonsScrollView : ScrollView
     public ScrollableTabsButtons? scrollableTabsButtons;
 
     /// <summary>Runs the scroll view's own begin-drag handling, then stops the strip's easing.</summary>
-    public override void OnBeginDrag(UiPointer eventData)
+    public override void OnBeginDrag(UiPointer pointer)
     {
-        base.OnBeginDrag(eventData);
+        base.OnBeginDrag(pointer);
         if (scrollableTabsButtons.IsAlive()) scrollableTabsButtons.isScrollToTarget = false;
     }
 }

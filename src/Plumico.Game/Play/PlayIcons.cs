@@ -77,9 +77,10 @@ public static class PlayIcons
         .Line(new Vector2(40, 124), new Vector2(120, 38), 20, Color.White)
         .Line(new Vector2(42, 122), new Vector2(118, 40), 9, Ink);
 
-    private static ShapePainter Backing(ShapePainter p) => p
+    /// <summary>The play buttons' disc with its soft shadow, white unless another face is given.</summary>
+    internal static ShapePainter Backing(ShapePainter p, Color? face = null) => p
         .Circle(new Vector2(Size / 2f, Size / 2f - 2), 70, new Color(0.2f, 0.12f, 0.35f, 0.22f), 8)
-        .Circle(Centre, 66, Color.White);
+        .Circle(Centre, 66, face ?? Color.White);
 
     private static void Arrowhead(ShapePainter p, float degrees)
     {

@@ -31,14 +31,7 @@ public sealed class TestReviewCard : Component
     public static TestReviewCard Open(World world, Action closed)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var obj = world.CreateObject("Test review card", null, RectTransformKind.Rect);
-        obj.SurviveLoads();
-        obj.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = CanvasSortOrder;
-            c.ReferenceResolution = new Vector2(450, 800);
-            c.ScreenMatchMode = ScreenMatchMode.Expand;
-        });
+        var obj = AdArt.OverlayCanvas(world, "Test review card", CanvasSortOrder);
         return obj.AddComponent<TestReviewCard>(card => card.onClosed = closed);
     }
 

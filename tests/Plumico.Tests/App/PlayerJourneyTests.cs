@@ -53,11 +53,7 @@ public class PlayerJourneyTests
         var menu = rig.Find<MenuScene>()!;
         var card = Cards(rig)[0].SceneObject.RectTransform!.ScreenCenter;
 
-        rig.Host.Driver.MoveMouse(card);
-        rig.Step();
-        rig.Host.Driver.MouseDown();
-        rig.Step(2);
-        rig.Host.Driver.MouseUp();
+        rig.Click(card);
         rig.Step(2);
         Assert.Equal("MenuScene", rig.World.Scenes.Current);
 

@@ -34,6 +34,7 @@ public sealed class ProcessStateTests : IDisposable
         SimpleRemoteConfig.isInitializeSuccess = true;
         ScreenLog.canWriteLog = true;
         ScreenLog.log = "old";
+        ScreenLogSpot.current = new SceneObject("spot").AddComponent<ScreenLogSpot>();
         MenuScene.currentTab = 3;
         MenuScene.currentScroll = 120;
         MenuScene.popitsUniqueIdsAdShowed.Add("seen");
@@ -51,7 +52,7 @@ public sealed class ProcessStateTests : IDisposable
         Assert.Equal((false, true, null), (ADSAPI.isInitialized, ADSAPI.isAdsEnabled, ADSAPI.Sdk));
         Assert.Equal((false, false), (FirebaseAPI.isInitialized, SimpleRemoteConfig.isInitializeSuccess));
         Assert.Equal((false, false), (RemoteConfigService.IsConfigured, Analytics.IsCollectionEnabled));
-        Assert.Equal((false, ""), (ScreenLog.canWriteLog, ScreenLog.log));
+        Assert.Equal((false, "", null), (ScreenLog.canWriteLog, ScreenLog.log, ScreenLogSpot.current));
         Assert.Equal((0, 0f), (MenuScene.currentTab, MenuScene.currentScroll));
         Assert.Empty(MenuScene.popitsUniqueIdsAdShowed);
         Assert.Null(Game.Ads.Ads.simpleRewardedAd);

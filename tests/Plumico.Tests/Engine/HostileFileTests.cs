@@ -53,12 +53,12 @@ public sealed class HostileFileTests : IDisposable
             Assert.StartsWith($"{path} {reason}", rig.Client.Info.LastFailure);
         }
 
-        using var host = Within(() => new HeadlessHost(dataFolder: folder));
-        Assert.Equal(1, host.World.Preferences.GetInt("isSoundEnabled", 1));
-        if (kind == "missing") Assert.Empty(host.World.Log.Recent);
-        else Assert.Single(host.World.Log.Recent, l => l.Contains(reason) && l.Contains("started from defaults"));
-        host.World.Preferences.SetInt("isSoundEnabled", 0);
-        host.Step();
+        using var game = Within(() => new Restart(folder));
+        Assert.Equal(1, game.World.Preferences.GetInt("isSoundEnabled", 1));
+        if (kind == "missing") Assert.Empty(game.World.Log.Recent);
+        else Assert.Single(game.World.Log.Recent, l => l.Contains(reason) && l.Contains("started from defaults"));
+        game.World.Preferences.SetInt("isSoundEnabled", 0);
+        game.Step();
         Assert.Equal(FileProblem.None, BoundedFile.Check(path, PreferencesStore.MaxFileBytes).Problem);
     }
 
@@ -128,6 +128,9 @@ public sealed class HostileFileTests : IDisposable
 
         if (name.StartsWith("window", StringComparison.Ordinal)) Assert.Contains(log, l => l.Contains("is a named pipe"));
     }
+
+    /// <summary>A fresh start on the data folder.</summary>
+    private sealed class Restart(string folder) : GameTest(dataFolder: folder);
 
     private static T Finished<T>(Task<T> task) => task.IsCompletedSuccessfully ? task.Result : throw new InvalidOperationException("The task has not completed successfully.");
 

@@ -120,14 +120,15 @@ public class MenuLayoutTests
             }
         }
         Check("the pages");
-        menu.Menu.exitDialog!.Show();
+        menu.Input.ReleaseKey(Key.Escape);
         menu.Host.Step(40);
         Check("the exit dialog");
-        menu.Menu.exitDialog.Hide();
+        menu.ClickCentreOf(menu.Named("button No"));
+        // The unlock dialogs answer a locked card and a failed video: the scene opens them as the game does.
         menu.Menu.ShowUnlockDialog(null);
         menu.Host.Step(40);
         Check("the unlock dialog");
-        menu.Menu.unlockDialog!.Hide();
+        menu.ClickCentreOf(menu.Named("button Not now"));
         menu.Menu.ShowUnlockFailDialog();
         menu.Host.Step(40);
         Check("the unlock-failed dialog");
@@ -204,8 +205,15 @@ public class MenuLayoutTests
         }
         var scale = menu.World.FindFirst<Canvas>()!.ScaleFactor;
         Assert.True(Vector2.Distance(new Vector2(StripEdgeFade.ShadowFade, StripEdgeFade.FadeWidth) * scale, PillFade("All")) < 0.01f);
-        menu.World.FindFirst<ScrollableTabsButtons>()!.PressButton(MenuSceneBuilder.TabLabels.Count - 1);
+        // The last pill lies beyond the strip's right end: drag the strip along, then tap it.
+        var strip = menu.World.FindFirst<ScrollableTabsButtons>()!;
+        var row = strip.scrollViewContent!.SceneObject.RectTransform!.ScreenRect;
+        float y = row.Y + row.Height / 2;
+        menu.Swipe(3, new Vector2(menu.World.Input.ScreenWidth * 0.8f, y), new Vector2(menu.World.Input.ScreenWidth * 0.1f, y), 12);
+        menu.Host.Step(60);
+        menu.TapCentreOf(strip.buttons[^1]!.SceneObject);
         menu.Host.Step(90);
+        Assert.Equal(MenuSceneBuilder.TabLabels.Count - 1, menu.Tabs.currentTab);
         Assert.True(Vector2.Distance(new Vector2(StripEdgeFade.FadeWidth, StripEdgeFade.ShadowFade) * scale, PillFade("Other")) < 0.01f);
         // The pages are not faded: only the strip's mask fades.
         menu.World.Ui.Refresh();

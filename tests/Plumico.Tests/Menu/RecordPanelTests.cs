@@ -21,7 +21,7 @@ public class RecordPanelTests
         var opener = Named<Button>(menu, "record button");
         var header = opener.SceneObject.Transform.Parent!.SceneObject.RectTransform!.ScreenRect;
         Assert.True(header.Contains(opener.SceneObject.RectTransform!.ScreenCenter), "the opener sits in the title area");
-        Click(menu, opener.SceneObject);
+        menu.TapCentreOf(opener.SceneObject, fingerId: 5);
         menu.Host.Step(40);
 
         var panel = menu.World.FindFirst<RecordPanel>()!;
@@ -30,7 +30,7 @@ public class RecordPanelTests
         Assert.Equal("Panda", panel.favouriteName!.Value);
         Assert.Same(ToyLibrary.GetTemplate("panda")!.menuButtonImage, panel.favouritePicture!.Sprite);
 
-        Click(menu, Named<Button>(menu, "button Close").SceneObject);
+        menu.TapCentreOf(Named<Button>(menu, "button Close").SceneObject, fingerId: 5);
         menu.Host.StepUntil(() => !panel.SceneObject.ActiveSelf, 120);
     }
 
@@ -38,7 +38,7 @@ public class RecordPanelTests
     public void A_record_without_pops_names_no_toy()
     {
         using var menu = new MenuFixture();
-        Click(menu, Named<Button>(menu, "record button").SceneObject);
+        menu.TapCentreOf(Named<Button>(menu, "record button").SceneObject, fingerId: 5);
         var panel = menu.World.FindFirst<RecordPanel>()!;
         Assert.Equal("none yet: go and pop one!", panel.favouriteName!.Value);
         Assert.False(panel.favouritePicture!.SceneObject.ActiveSelf);
@@ -53,12 +53,4 @@ public class RecordPanelTests
 
     private static T Named<T>(MenuFixture menu, string name) where T : Component =>
         menu.World.Roots.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).Single(c => c.SceneObject.Name == name);
-
-    private static void Click(MenuFixture menu, SceneObject obj)
-    {
-        menu.Host.Driver.TouchDown(5, obj.RectTransform!.ScreenCenter);
-        menu.Host.Step(2);
-        menu.Host.Driver.TouchUp(5);
-        menu.Host.Step();
-    }
 }

@@ -12,10 +12,10 @@ public class ScrollRectExTests
         public List<string> Log = null!;
         public string Tag = "";
 
-        public void OnInitializePotentialDrag(UiPointer eventData) => Log.Add(Tag + ":init");
-        public void OnBeginDrag(UiPointer eventData) => Log.Add(Tag + ":begin");
-        public void OnDrag(UiPointer eventData) => Log.Add(Tag + ":drag");
-        public void OnEndDrag(UiPointer eventData) => Log.Add(Tag + ":end");
+        public void OnInitializePotentialDrag(UiPointer pointer) => Log.Add(Tag + ":init");
+        public void OnBeginDrag(UiPointer pointer) => Log.Add(Tag + ":begin");
+        public void OnDrag(UiPointer pointer) => Log.Add(Tag + ":drag");
+        public void OnEndDrag(UiPointer pointer) => Log.Add(Tag + ":end");
     }
 
     private static void Drag(ScrollRectEx view, Vector2 first, params Vector2[] more)

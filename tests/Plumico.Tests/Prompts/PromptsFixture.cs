@@ -74,12 +74,7 @@ internal sealed class PromptsFixture : GameTest
     {
         var button = within.SceneObject.GetComponentsInChildren<Selectable>().Find(b => b.SceneObject.Name == name)
             ?? throw new InvalidOperationException($"No button or field '{name}' under '{within.SceneObject.Name}'.");
-        Host.Driver.MoveMouse(button.SceneObject.RectTransform!.ScreenCenter);
-        Host.Step();
-        Host.Driver.MouseDown();
-        Host.Step();
-        Host.Driver.MouseUp();
-        Host.Step();
+        ClickCentreOf(button.SceneObject);
     }
 
     /// <summary>Serves <paramref name="document"/> (JSON text, or null for remote configuration off) and runs the app's remote-config start-up until it reports.</summary>

@@ -107,11 +107,7 @@ public class FakeLoadingTests
         var card = rig.Find<MenuVezorButton>()!.SceneObject.RectTransform!.ScreenCenter;
         void Click()
         {
-            rig.Host.Driver.MoveMouse(card);
-            rig.Step();
-            rig.Host.Driver.MouseDown();
-            rig.Step(2);
-            rig.Host.Driver.MouseUp();
+            rig.Click(card);
             rig.Step(2);
         }
 

@@ -11,16 +11,17 @@ using AdsSetUp = Plumico.Game.Ads.Ads;
 
 namespace Plumico.Tests.UiKit;
 
-public class SafeAreaTests
+public class SafeAreaTests : GameTest
 {
+    public SafeAreaTests() : base(400, 800) { }
+
     [Theory]
     [InlineData(10, 30, 0, 0, -10, 0, -40, 0)]
     [InlineData(0, 0, 20, 55, 0, 17.5f, 0, -75)]
     [InlineData(5, 5, 5, 5, 0, 0, -10, -10)]
     public void The_zone_is_inset_by_each_margin_and_each_bar_covers_its_own(float l, float r, float t, float b, float x, float y, float w, float h)
     {
-        using var host = new HeadlessHost(400, 800);
-        var canvas = host.World.CreateObject("canvas", null, RectTransformKind.Rect).AddComponent<Canvas>(c =>
+        var canvas = World.CreateObject("canvas", null, RectTransformKind.Rect).AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = new Vector2(400, 800);
             c.ScreenMatchMode = ScreenMatchMode.Expand;
@@ -32,7 +33,7 @@ public class SafeAreaTests
         area.top = area.topPadding = t / 2;
         area.bottom = area.bottomPadding = b / 2;
         area.UpdateZone();
-        host.Step();
+        Step();
 
         Assert.Equal(new Vector2(x, y), area.rectTransform!.AnchoredPosition);
         Assert.Equal(new Vector2(w, h), area.rectTransform.SizeBeyondAnchors);

@@ -1,4 +1,5 @@
 using Plumico.Engine;
+using Plumico.Game.App;
 using Plumico.Game.UiKit;
 using Plumico.Tests.Menu;
 using Plumico.Tests.Play;
@@ -7,9 +8,9 @@ namespace Plumico.Tests.UiKit;
 
 public sealed class ScreenLogPlaceTests : IDisposable
 {
-    public ScreenLogPlaceTests() => ScreenLog.ResetProcessState();
+    public ScreenLogPlaceTests() => ProcessState.Reset();
 
-    public void Dispose() => ScreenLog.ResetProcessState();
+    public void Dispose() => ProcessState.Reset();
 
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 320, 480 }, { 1280, 720 }, { 1440, 2560 } };
 
@@ -31,7 +32,7 @@ public sealed class ScreenLogPlaceTests : IDisposable
         play.Step(2);
         var inPlay = LogButton(log).ScreenRect;
 
-        play.Scene.PressHomeButton();
+        play.Press("home button");
         play.Step(2);
 
         var inMenu = LogButton(log).ScreenRect;

@@ -34,43 +34,45 @@ internal static class MenuDialogs
         return dialog;
     }
 
-    // The dialog object is switched off before anything is added, as a scene keeps a closed dialog: its
-    // components are created when it is first shown.
     internal static (SceneObject Root, SceneObject Card, TranslitionController Controller) Frame(SceneObject canvas, string name, string title, string message)
     {
-        var root = canvas.Child(name).Fill();
-        root.SetActive(false);
-        root.AddComponent<CanvasGroup>();
-        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(360, 252));
-        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        var (root, card, controller) = DialogCard.Build(canvas, name, new Vector2(360, 252), new Vector2(0, 10), answerAtOnce: false);
         card.Child("title").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -26), new Vector2(-40, 40))
             .AddText(title, 28, MenuLook.Ink, FontStyle.Bold);
         var text = card.Child("message").Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -76), new Vector2(-52, 72))
             .AddText(message, 19, MenuLook.InkMuted);
         text.LineSpacing = 1.05f;
-        var controller = root.AddComponent<TranslitionControllerSimple>(c =>
-        {
-            c.tr = holder.Transform;
-            c.translitionPositionVector = SlideVector;
-        });
         return (root, card, controller);
     }
 
     internal static void Buttons(SceneObject card, params (string Label, bool Primary, Action OnClick)[] buttons)
     {
-        const float width = 136, height = 54, gap = 16;
-        float total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, primary, onClick) = buttons[i];
-            float x = -total / 2 + width / 2 + i * (width + gap);
-            var holder = card.Child("button " + label).At(new Vector2(0.5f, 0), new Vector2(x, 28), new Vector2(width, height), new Vector2(0.5f, 0));
-            var pill = holder.Child("pill").Fill();
-            var image = pill.AddImage(MenuLook.Rounded(height / 2), primary ? MenuLook.Primary : MenuLook.Secondary, raycast: true);
-            image.Type = ImageType.Sliced;
-            pill.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, primary ? Color.White : MenuLook.Ink, FontStyle.Bold);
+            var holder = PillSlot(card, label, i, buttons.Length, 136);
+            var image = Pill(holder.Child("pill").Fill(), label, primary);
             holder.AddComponent<Button>(b => b.TintTarget = image).OnClick.AddListener(onClick);
         }
+    }
+
+    private const float PillHeight = 54;
+
+    /// <summary>The place of button <paramref name="index"/> of a centred row of <paramref name="count"/> along a card's foot.</summary>
+    internal static SceneObject PillSlot(SceneObject parent, string label, int index, int count, float width)
+    {
+        const float gap = 16;
+        float total = count * width + (count - 1) * gap;
+        float x = -total / 2 + width / 2 + index * (width + gap);
+        return parent.Child("button " + label).At(new Vector2(0.5f, 0), new Vector2(x, 28), new Vector2(width, PillHeight), new Vector2(0.5f, 0));
+    }
+
+    /// <summary>Dresses <paramref name="face"/> as a rounded pill with its label; the primary one is filled.</summary>
+    internal static Image Pill(SceneObject face, string label, bool primary)
+    {
+        var image = face.AddImage(MenuLook.Rounded(PillHeight / 2), primary ? MenuLook.Primary : MenuLook.Secondary, raycast: true);
+        image.Type = ImageType.Sliced;
+        face.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, primary ? Color.White : MenuLook.Ink, FontStyle.Bold);
+        return image;
     }
 }

@@ -61,9 +61,7 @@ internal static class MenuPrompts
         var root = new SceneObject("rate dialog", RectTransformKind.Rect);
         root.Fill();
         var group = root.AddComponent<CanvasGroup>();
-        root.Child("backdrop").Fill().AddImage(Sprites.White, MenuLook.Overlay, raycast: true);
-        var holder = root.Child("card holder").At(new Vector2(0.5f), new Vector2(0, 10), new Vector2(380, 372));
-        var card = holder.ShadowedPanel(30, MenuLook.Card, out _, shadowDrop: 6);
+        var (holder, card) = DialogCard.Dress(root, new Vector2(380, 372), new Vector2(0, 10));
         var dialog = root.AddComponent<RateDialog>();
 
         var ratePage = Page(card, "page rate", "Enjoying Plumico?", "Tap a star to rate the game.", new Vector3(60, 0, 0));
@@ -147,16 +145,11 @@ internal static class MenuPrompts
     // Template buttons call their dialog through bindings, so each copy calls its own copy of the dialog.
     private static void Pills(SceneObject page, RateDialog dialog, params (string Label, bool Primary, string Method)[] buttons)
     {
-        const float width = 140, height = 54, gap = 16;
-        float total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, primary, method) = buttons[i];
-            float x = -total / 2 + width / 2 + i * (width + gap);
-            var holder = page.Child("button " + label).At(new Vector2(0.5f, 0), new Vector2(x, 28), new Vector2(width, height), new Vector2(0.5f, 0));
-            var image = holder.AddImage(MenuLook.Rounded(height / 2), primary ? MenuLook.Primary : MenuLook.Secondary, raycast: true);
-            image.Type = ImageType.Sliced;
-            holder.Child("label").Fill(8, 8, 0, 2).AddText(label, 21, primary ? Color.White : MenuLook.Ink, FontStyle.Bold);
+            var holder = MenuDialogs.PillSlot(page, label, i, buttons.Length, 140);
+            var image = MenuDialogs.Pill(holder, label, primary);
             Bind(holder, holder.AddComponent<Button>(b => b.TintTarget = image), dialog, method);
         }
     }

@@ -13,14 +13,14 @@ internal static class UiBuild
         ?? throw new InvalidOperationException($"'{obj.Name}' is not a UI object; create it with RectTransformKind.Rect.");
 
     /// <summary>Places the rectangle by anchors, pivot, anchored position and size beyond the anchors.</summary>
-    public static SceneObject Place(this SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
+    public static SceneObject Place(this SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeBeyondAnchors)
     {
         var rt = obj.Rt();
         rt.AnchorMin = anchorMin;
         rt.AnchorMax = anchorMax;
         rt.Pivot = pivot;
         rt.AnchoredPosition = position;
-        rt.SizeBeyondAnchors = sizeDelta;
+        rt.SizeBeyondAnchors = sizeBeyondAnchors;
         return obj;
     }
 

@@ -15,18 +15,14 @@ internal static class MatchLook
     /// <summary>The match button: two players face to face across a bubble.</summary>
     public static Sprite Icon => Sprites.Custom("play match", PlayIcons.Size, p =>
     {
-        const int s = PlayIcons.Size;
-        p.Circle(new Vector2(s / 2f, s / 2f - 2), 70, new Color(0.2f, 0.12f, 0.35f, 0.22f), 8)
-            .Circle(new Vector2(s / 2f, s / 2f + 3), 66, Color.White);
+        PlayIcons.Backing(p);
         Player(p, new Vector2(52, 78), PlayerOne);
         Player(p, new Vector2(108, 78), PlayerTwo);
         p.Circle(new Vector2(80, 116), 11, Ink).Circle(new Vector2(77, 119), 3.5f, new Color(1, 1, 1, 0.7f));
     });
 
     /// <summary>The done button's backing: a green disc with the play buttons' soft shadow; its label is a text on top.</summary>
-    public static Sprite DoneDisc => Sprites.Custom("play match done", PlayIcons.Size, p => p
-        .Circle(new Vector2(PlayIcons.Size / 2f, PlayIcons.Size / 2f - 2), 70, new Color(0.2f, 0.12f, 0.35f, 0.22f), 8)
-        .Circle(new Vector2(PlayIcons.Size / 2f, PlayIcons.Size / 2f + 3), 66, Done));
+    public static Sprite DoneDisc => Sprites.Custom("play match done", PlayIcons.Size, p => PlayIcons.Backing(p, Done));
 
     /// <summary>The computer's fingertip: a soft lavender dot with a white rim.</summary>
     public static Sprite Fingertip() => Sprites.Custom("play match finger", 96, p => p

@@ -72,6 +72,23 @@ internal static class AdArt
         p.Erasing = false;
     }
 
+    /// <summary>
+    /// A root object with its own canvas at <paramref name="sortOrder"/>, above the game's canvases, that
+    /// survives scene loads; the whole 450 × 800 design fits inside any window.
+    /// </summary>
+    public static SceneObject OverlayCanvas(World world, string name, int sortOrder)
+    {
+        var obj = world.CreateObject(name, null, RectTransformKind.Rect);
+        obj.SurviveLoads();
+        obj.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = sortOrder;
+            c.ReferenceResolution = new Vector2(450, 800);
+            c.ScreenMatchMode = ScreenMatchMode.Expand;
+        });
+        return obj;
+    }
+
     public static SceneObject Node(World world, string name, Transform parent) => world.CreateObject(name, parent, RectTransformKind.Rect);
 
     public static Image Picture(SceneObject obj, Sprite? sprite, Color color, bool catchesHits = false)

@@ -38,15 +38,7 @@ public sealed class TestAdOverlay : Component
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(network);
-        var obj = world.CreateObject("Test ad overlay", null, RectTransformKind.Rect);
-        obj.SurviveLoads();
-        obj.AddComponent<Canvas>(c =>
-        {
-            c.SortOrder = CanvasSortOrder;
-            c.ReferenceResolution = new Vector2(450, 800);
-            // The whole 450 × 800 design fits inside any window.
-            c.ScreenMatchMode = ScreenMatchMode.Expand;
-        });
+        var obj = AdArt.OverlayCanvas(world, "Test ad overlay", CanvasSortOrder);
         return obj.AddComponent<TestAdOverlay>(o => o.Network = network);
     }
 

@@ -38,7 +38,7 @@ public class ComputerMatchTests
                 presses.Add((m.Play.World.Time.UnscaledTime, Vector2.Distance(finger, m.Play.ScreenOf(pressed))));
                 if (!m.Match.IsComputerTurn) continue;
                 // The lit done button belongs to the computer's fingertip now: the person's tap does nothing.
-                m.Match.PressDone();
+                m.Tap(m.Done);
                 Assert.True(m.Match.IsComputerTurn);
             }
         }

@@ -59,10 +59,7 @@ internal sealed class MatchHost : IDisposable
     public void Tap(Button button)
     {
         Assert.True(button.SceneObject.ActiveInHierarchy, $"{button.SceneObject.Name} is not shown");
-        Play.Input.TouchDown(9, button.SceneObject.RectTransform!.ScreenCenter);
-        Play.Step(2);
-        Play.Input.TouchUp(9);
-        Play.Step();
+        Play.TapCentreOf(button.SceneObject, fingerId: 9);
     }
 
     public void Tap(Pop pop) => Play.Tap(pop);

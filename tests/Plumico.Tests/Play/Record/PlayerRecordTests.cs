@@ -47,7 +47,7 @@ public sealed class PlayerRecordTests : IDisposable
         play.Step(60);
         Assert.Equal(2, Stored(play).Pops);
         play.Tap(play.Pops[2]);
-        play.Scene.PressHomeButton();
+        play.Press("home button");
         play.Step();
         Assert.Equal(3, Stored(play).Pops);
     }
@@ -55,7 +55,7 @@ public sealed class PlayerRecordTests : IDisposable
     [Fact]
     public void A_corrupt_preferences_file_starts_the_record_from_zero_with_a_log_line_and_the_game_plays_on()
     {
-        using (var seed = new HeadlessHost(dataFolder: folder)) seed.World.Preferences.SetString(PlayerRecord.Key, "{\"pops\":5}");
+        using (var seed = new Restart(folder)) seed.World.Preferences.SetString(PlayerRecord.Key, "{\"pops\":5}");
         var file = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Single(f => !f.EndsWith(".log", StringComparison.Ordinal));
         File.WriteAllText(file, "{ this is not a preferences file");
 
@@ -78,7 +78,7 @@ public sealed class PlayerRecordTests : IDisposable
     [InlineData("{\"toys\": {\"panda\": -1}}")]
     public void An_unreadable_record_is_set_aside_and_counting_starts_from_zero(string stored)
     {
-        using (var seed = new HeadlessHost(dataFolder: folder)) seed.World.Preferences.SetString(PlayerRecord.Key, stored);
+        using (var seed = new Restart(folder)) seed.World.Preferences.SetString(PlayerRecord.Key, stored);
 
         using var play = new PlaySceneHost(PlaySceneHost.Square4, dataFolder: folder);
         var record = PlayerRecord.For(play.World);
@@ -106,4 +106,7 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     private static PlayerRecord Stored(PlaySceneHost play) => PlayerRecord.Parse(play.World.Preferences.GetString(PlayerRecord.Key, "{}"));
+
+    /// <summary>A run on the test's data folder, to leave a stored record behind.</summary>
+    private sealed class Restart(string folder) : GameTest(dataFolder: folder);
 }
