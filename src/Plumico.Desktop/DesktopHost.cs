@@ -141,7 +141,7 @@ public sealed class DesktopHost
             finally
             {
                 window.Closing();
-                world.Preferences.Save();
+                world.Shutdown();
                 ui?.Dispose();
                 pictures?.Dispose();
                 renderer?.Dispose();

@@ -6,6 +6,7 @@ public sealed partial class World
     private Physics? physics;
     private IAudioOutput? audio;
     private JavaBridge? bridge;
+    private readonly EventList<Action> quitting = new();
 
     /// <summary>Ray casts against this world's colliders.</summary>
     public Physics Physics => physics ??= new Physics();
@@ -20,9 +21,16 @@ public sealed partial class World
     /// <summary>The Java-bridge host: plug-ins registered by Java class name, and the bridge's UI thread.</summary>
     public JavaBridge Bridge => bridge ??= new JavaBridge(Log, MainThread);
 
-    /// <summary>Ends the run: writes changed preferences and stops the bridge's UI thread. Hosts call it once on quit.</summary>
+    /// <summary>
+    /// Raised by <see cref="Shutdown"/> before the preferences are written: the last moment for state kept in
+    /// memory (such as counts written back only when the player pauses) to go into them.
+    /// </summary>
+    public event Action Quitting { add => quitting.Add(value); remove => quitting.Remove(value); }
+
+    /// <summary>Ends the run: raises <see cref="Quitting"/>, writes changed preferences and stops the bridge's UI thread. Hosts call it once on quit.</summary>
     public void Shutdown()
     {
+        quitting.Invoke();
         Preferences.Save();
         bridge?.Dispose();
         // A closed world is no longer anybody's current one: the process-wide classes then find none.

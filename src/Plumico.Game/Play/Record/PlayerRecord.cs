@@ -40,6 +40,9 @@ public sealed class PlayerRecord
     /// <summary>Matches played with a friend on the same screen, to their end.</summary>
     public long FriendMatches { get; private set; }
 
+    /// <summary>How many times the counts changed in this run; a change shows as a new value.</summary>
+    public long Changes { get; private set; }
+
     /// <summary>True when counts changed since the last <see cref="Flush"/>.</summary>
     public bool IsDirty { get; private set; }
 
@@ -85,6 +88,7 @@ public sealed class PlayerRecord
         Pops++;
         CollectionsMarshal.GetValueRefOrAddDefault(toyPops, toyId, out _)++;
         if (finishedSide) SidesFinished++;
+        Changes++;
         IsDirty = true;
     }
 
@@ -94,6 +98,7 @@ public sealed class PlayerRecord
         if (!againstComputer) FriendMatches++;
         else if (playerWon) MatchesWon++;
         else MatchesLost++;
+        Changes++;
         IsDirty = true;
     }
 

@@ -3,17 +3,20 @@ using Plumico.Engine;
 namespace Plumico.Game.Play.Record;
 
 /// <summary>
-/// Counts the play scene's pops into the <see cref="PlayerRecord"/> and writes the record back at
-/// most once a second while it changes, and when the scene ends, so that a quick burst of presses
-/// costs one save instead of one per bubble.
+/// Counts the play scene's pops into the <see cref="PlayerRecord"/> and writes the record back once the
+/// presses pause for a second, when the scene ends and when the game quits. Writing means serialising the
+/// record and saving the preferences file, so none of it happens while the player keeps popping: a burst
+/// of presses costs one save, and the frames of the burst allocate nothing.
 /// </summary>
 public sealed class RecordKeeper : Component
 {
-    /// <summary>Seconds between two writes of a changing record.</summary>
+    /// <summary>Seconds without a change after which a changed record is written.</summary>
     public const float FlushInterval = 1f;
 
     private PlayerRecord? record;
-    private double lastFlush;
+    private long seenChanges;
+    private double lastChange;
+    private Action? flush;
 
     /// <summary>The record this scene counts into.</summary>
     public PlayerRecord Record => record ??= PlayerRecord.For(World);
@@ -29,14 +32,28 @@ public sealed class RecordKeeper : Component
         PlayerRecord.For(scene.World).CountPop(toy.uniqueID, finished);
     }
 
-    protected override void OnCreated() => _ = Record;
+    protected override void OnCreated()
+    {
+        seenChanges = Record.Changes;
+        flush = Record.Flush;
+        World.Quitting += flush;
+    }
 
     protected override void OnFrame()
     {
-        if (!Record.IsDirty || Time.UnscaledTime - lastFlush < FlushInterval) return;
-        Record.Flush();
-        lastFlush = Time.UnscaledTime;
+        if (!Record.IsDirty) return;
+        if (Record.Changes != seenChanges)
+        {
+            seenChanges = Record.Changes;
+            lastChange = Time.UnscaledTime;
+            return;
+        }
+        if (Time.UnscaledTime - lastChange >= FlushInterval) Record.Flush();
     }
 
-    protected override void OnDestroyed() => record?.Flush();
+    protected override void OnDestroyed()
+    {
+        if (flush is not null) World.Quitting -= flush;
+        record?.Flush();
+    }
 }

@@ -37,19 +37,31 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
-    public void Pops_reach_the_preferences_within_a_second_and_at_once_when_the_scene_ends()
+    public void Pops_reach_the_preferences_once_the_presses_pause_for_a_second_when_the_scene_ends_and_on_quit()
     {
-        using var play = new PlaySceneHost(PlaySceneHost.Row5, dataFolder: folder);
-        play.Step(70);
-        play.Tap(play.Pops[0]);
-        play.Tap(play.Pops[1]);
-        Assert.Equal(1, Stored(play).Pops);   // The first press of a quiet spell is written at once.
-        play.Step(60);
-        Assert.Equal(2, Stored(play).Pops);
-        play.Tap(play.Pops[2]);
-        play.Press("home button");
-        play.Step();
-        Assert.Equal(3, Stored(play).Pops);
+        using (var play = new PlaySceneHost(PlaySceneHost.Row5, dataFolder: folder))
+        {
+            play.Step(70);
+            play.Tap(play.Pops[0]);
+            play.Step(30);
+            play.Tap(play.Pops[1]);
+            play.Step(30);
+            Assert.Equal(0, Stored(play).Pops);   // Still popping: nothing is written yet.
+            play.Step(40);
+            Assert.Equal(2, Stored(play).Pops);   // A quiet second later both are in.
+            play.Tap(play.Pops[2]);
+            play.Press("home button");
+            play.Step();
+            Assert.Equal(3, Stored(play).Pops);   // The scene's end writes at once.
+        }
+
+        using (var play = new PlaySceneHost(PlaySceneHost.Row5, dataFolder: folder))
+        {
+            play.Step(2);
+            play.Tap(play.Pops[0]);
+        }   // Quitting straight after a press keeps it.
+        using var again = new PlaySceneHost(PlaySceneHost.Row5, dataFolder: folder);
+        Assert.Equal(4, PlayerRecord.For(again.World).Pops);
     }
 
     [Fact]
