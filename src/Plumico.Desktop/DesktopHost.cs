@@ -78,6 +78,7 @@ public sealed class DesktopHost
 
         // A data folder that cannot be made or written still lets the game run, in memory; the world says so.
         string dataFolder = options.DataDir ?? HostOptions.DefaultDataFolder;
+        StartupProfile.Start(Path.Combine(dataFolder, "cache"));
         var platform = new DesktopPlatform();
         var world = new World(platform, dataFolder);
         platform.Log = world.Log;

@@ -28,8 +28,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     /// <summary>How much of the window, each way, must lie on one screen to count as on it.</summary>
     public const int MinVisible = 64;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     /// <summary>
     /// True when at least <see cref="MinVisible"/> pixels each way (or the whole window, if smaller) lie on
     /// one of <paramref name="screens"/>, so the player can reach the window to move it.
@@ -58,7 +56,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         WindowPlacement? placement;
         try
         {
-            placement = JsonSerializer.Deserialize<Saved>(BoundedFile.ReadAllText(path, MaxFileBytes), Json)?.ToPlacement();
+            placement = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, MaxFileBytes), WindowPlacementJson.Default.Saved)?.ToPlacement();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -92,7 +90,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             // A pipe under the temporary name would hold the exit until a reader came.
             BoundedFile.CheckWritable(temporary);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new Saved(X, Y, Width, Height), Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(new Saved(X, Y, Width, Height), WindowPlacementJson.Default.Saved));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,7 +100,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
     }
 
     // The file's shape; every field required, so a partial file counts as malformed.
-    private sealed record Saved(
+    internal sealed record Saved(
         [property: JsonRequired] int X,
         [property: JsonRequired] int Y,
         [property: JsonRequired] int Width,
@@ -111,3 +109,8 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         public WindowPlacement ToPlacement() => new(X, Y, Width, Height);
     }
 }
+
+// Generated at build time, so reading and writing the file at start and exit reflect over nothing.
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlacement.Saved))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

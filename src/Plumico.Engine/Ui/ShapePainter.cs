@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using static System.Runtime.CompilerServices.MethodImplOptions;
 
 namespace Plumico.Engine;
 
@@ -49,11 +51,11 @@ public sealed class ShapePainter
     /// <summary>A filled disc.</summary>
     public ShapePainter Circle(Vector2 center, float radius, Color color, float softness = 1f) =>
         Fill(Bounds(center - new Vector2(radius), center + new Vector2(radius), softness), color, softness,
-            p => Vector2.Distance(p, center) - radius);
+            [MethodImpl(AggressiveOptimization)] (p) => Vector2.Distance(p, center) - radius);
 
     /// <summary>A filled ellipse (approximate distance, exact on the axes).</summary>
     public ShapePainter Ellipse(Vector2 center, Vector2 radii, Color color, float softness = 1f) =>
-        Fill(Bounds(center - radii, center + radii, softness), color, softness, p =>
+        Fill(Bounds(center - radii, center + radii, softness), color, softness, [MethodImpl(AggressiveOptimization)] (p) =>
         {
             var q = (p - center) / radii;
             float len = q.Length();
@@ -65,7 +67,7 @@ public sealed class ShapePainter
     /// <summary>A ring: the band of <paramref name="thickness"/> pixels centred on the circle of <paramref name="radius"/>.</summary>
     public ShapePainter Ring(Vector2 center, float radius, float thickness, Color color, float softness = 1f) =>
         Fill(Bounds(center - new Vector2(radius + thickness), center + new Vector2(radius + thickness), softness), color, softness,
-            p => MathF.Abs(Vector2.Distance(p, center) - radius) - thickness * 0.5f);
+            [MethodImpl(AggressiveOptimization)] (p) => MathF.Abs(Vector2.Distance(p, center) - radius) - thickness * 0.5f);
 
     /// <summary>A part of a ring between two angles in degrees (0 to the right, counter-clockwise), with round ends.</summary>
     public ShapePainter Arc(Vector2 center, float radius, float thickness, float fromDegrees, float toDegrees, Color color, float softness = 1f)
@@ -75,7 +77,7 @@ public sealed class ShapePainter
         var e0 = center + radius * new Vector2(MathF.Cos(a0), MathF.Sin(a0));
         var e1 = center + radius * new Vector2(MathF.Cos(a1), MathF.Sin(a1));
         float half = thickness * 0.5f;
-        return Fill(Bounds(center - new Vector2(radius + thickness), center + new Vector2(radius + thickness), softness), color, softness, p =>
+        return Fill(Bounds(center - new Vector2(radius + thickness), center + new Vector2(radius + thickness), softness), color, softness, [MethodImpl(AggressiveOptimization)] (p) =>
         {
             var d = p - center;
             float a = MathF.Atan2(d.Y, d.X);
@@ -91,7 +93,7 @@ public sealed class ShapePainter
         float r = Math.Clamp(radius, 0, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var c = rect.Center;
         var half = rect.Size * 0.5f;
-        return Fill(Bounds(rect.Min, rect.Max, softness), color, softness, p => RoundedRectDistance(p, c, half, r));
+        return Fill(Bounds(rect.Min, rect.Max, softness), color, softness, [MethodImpl(AggressiveOptimization)] (p) => RoundedRectDistance(p, c, half, r));
     }
 
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide inside the rectangle's edge.</summary>
@@ -101,7 +103,7 @@ public sealed class ShapePainter
         var c = rect.Center;
         var half = rect.Size * 0.5f;
         return Fill(Bounds(rect.Min, rect.Max, softness), color, softness,
-            p => MathF.Abs(RoundedRectDistance(p, c, half, r) + thickness * 0.5f) - thickness * 0.5f);
+            [MethodImpl(AggressiveOptimization)] (p) => MathF.Abs(RoundedRectDistance(p, c, half, r) + thickness * 0.5f) - thickness * 0.5f);
     }
 
     /// <summary>A straight stroke with round caps.</summary>
@@ -109,7 +111,7 @@ public sealed class ShapePainter
     {
         float half = thickness * 0.5f;
         return Fill(Bounds(Vector2.Min(a, b) - new Vector2(half), Vector2.Max(a, b) + new Vector2(half), softness), color, softness,
-            p => SegmentDistance(p, a, b) - half);
+            [MethodImpl(AggressiveOptimization)] (p) => SegmentDistance(p, a, b) - half);
     }
 
     /// <summary>Connected strokes through the points with round joins (closed adds the last-to-first segment).</summary>
@@ -119,7 +121,7 @@ public sealed class ShapePainter
         float half = thickness * 0.5f;
         var (min, max) = Extent(points);
         int segments = closed ? points.Count : points.Count - 1;
-        return Fill(Bounds(min - new Vector2(half), max + new Vector2(half), softness), color, softness, p =>
+        return Fill(Bounds(min - new Vector2(half), max + new Vector2(half), softness), color, softness, [MethodImpl(AggressiveOptimization)] (p) =>
         {
             float d = float.MaxValue;
             for (int i = 0; i < segments; i++) d = MathF.Min(d, SegmentDistance(p, points[i], points[(i + 1) % points.Count]));
@@ -132,7 +134,7 @@ public sealed class ShapePainter
     {
         if (points.Count < 3) throw new ArgumentException("A polygon needs at least three points.", nameof(points));
         var (min, max) = Extent(points);
-        return Fill(Bounds(min, max, softness), color, softness, p =>
+        return Fill(Bounds(min, max, softness), color, softness, [MethodImpl(AggressiveOptimization)] (p) =>
         {
             float d = float.MaxValue;
             bool inside = false;
@@ -164,6 +166,7 @@ public sealed class ShapePainter
     }
 
     /// <summary>The painted pixels as straight-alpha RGBA8, top row first (the texture layout).</summary>
+    [MethodImpl(AggressiveOptimization)]
     public byte[] ToRgba()
     {
         var bytes = new byte[Width * Height * 4];
@@ -206,6 +209,7 @@ public sealed class ShapePainter
         return new Color(buffer[i] / a, buffer[i + 1] / a, buffer[i + 2] / a, a);
     }
 
+    [MethodImpl(AggressiveOptimization)]
     private ShapePainter Fill((int X0, int Y0, int X1, int Y1) box, Color color, float softness, Func<Vector2, float> distance)
     {
         float soft = MathF.Max(softness, 1e-3f);
@@ -257,12 +261,14 @@ public sealed class ShapePainter
         return (min, max);
     }
 
+    [MethodImpl(AggressiveOptimization)]
     private static float RoundedRectDistance(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p - centre) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
+    [MethodImpl(AggressiveOptimization)]
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
@@ -273,6 +279,7 @@ public sealed class ShapePainter
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    [MethodImpl(AggressiveOptimization)]
     private void BleedColour(byte[] bytes)
     {
         // One pass is enough for a one-pixel bilinear footprint; fully empty areas take the average painted colour.

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Plumico.Engine;
 
 namespace Plumico.Game.App;
@@ -49,7 +50,7 @@ public sealed class GameSettings
         try
         {
             if (Path.Exists(path))
-                settings = JsonSerializer.Deserialize<GameSettings>(BoundedFile.ReadAllText(path, MaxFileBytes), JsonOptions) ?? settings;
+                settings = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, MaxFileBytes), GameSettingsJson.Default.GameSettings) ?? settings;
             else
                 log?.Error($"Settings file {path} is missing; using empty settings.");
         }
@@ -78,6 +79,9 @@ public sealed class GameSettings
                 : [.. (TestDeviceIds ?? []).Where(id => !string.IsNullOrWhiteSpace(id))],
         };
     }
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
 }
+
+// Generated at build time, so the start reads the file without reflecting over the type.
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJson : JsonSerializerContext;

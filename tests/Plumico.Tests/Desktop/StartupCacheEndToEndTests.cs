@@ -1,3 +1,4 @@
+using Plumico.Desktop;
 using Plumico.Desktop.ToyPictures;
 
 namespace Plumico.Tests.Desktop;
@@ -16,6 +17,7 @@ public sealed class StartupCacheEndToEndTests : IDisposable
         Assert.Contains("0 from the cache, 63 rendered", first.Output);
         var cache = Path.Combine(data, "cache");
         Assert.Contains(Directory.GetFiles(cache), f => Path.GetFileName(f).StartsWith("font-", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(cache, StartupProfile.FileName)), "the start-up record is kept for the next start");
 
         var second = Run();
         Assert.Contains("63 from the cache, 0 rendered", second.Output);

@@ -129,6 +129,26 @@ public sealed class HostileFileTests : IDisposable
         if (name.StartsWith("window", StringComparison.Ordinal)) Assert.Contains(log, l => l.Contains("is a named pipe"));
     }
 
+    // The runtime opens the start-up record itself, before the window opens: what cannot be a sound record goes first.
+    [Theory]
+    [InlineData("named pipe", false)]
+    [InlineData("huge file", false)]
+    [InlineData("small file", true)]
+    [InlineData("missing", false)]
+    public void The_startup_record_never_leaves_a_pipe_or_an_outsized_file_for_the_runtime(string kind, bool kept)
+    {
+        string cache = Path.Combine(folder, "cache");
+        string path = Path.Combine(cache, StartupProfile.FileName);
+        if (kind != "missing") Directory.CreateDirectory(cache);
+        if (kind == "named pipe") MakeNamedPipe(path);
+        else if (kind != "missing")
+            using (var file = File.Create(path)) file.SetLength(kind == "huge file" ? StartupProfile.MaxBytes + 1 : 100);
+
+        Assert.True(StartupProfile.Prepare(cache));
+        Assert.Equal(kept, File.Exists(path));
+        Assert.True(Directory.Exists(cache));
+    }
+
     /// <summary>A fresh start on the data folder.</summary>
     private sealed class Restart(string folder) : GameTest(dataFolder: folder);
 
