@@ -18,7 +18,6 @@ public sealed class DeferredWork
     private readonly Queue<(string Name, Func<bool> Step)> steps = new();
     private readonly List<Task> tasks = [];
     private readonly DebugLog log;
-    private readonly Stopwatch clock = new();
     private int added;
     private int finished;
 
@@ -49,9 +48,6 @@ public sealed class DeferredWork
     /// <summary>True when every step and task added so far has finished.</summary>
     public bool IsDone => Finished >= added;
 
-    /// <summary>Milliseconds of main-thread time spent in steps so far.</summary>
-    public double SpentMilliseconds => clock.Elapsed.TotalMilliseconds;
-
     /// <summary>Queues a main-thread step, called slice after slice until it returns true.</summary>
     public void Add(string name, Func<bool> step)
     {
@@ -79,37 +75,32 @@ public sealed class DeferredWork
     public void RunSlice()
     {
         if (steps.Count == 0) return;
-        long start = clock.ElapsedTicks;
-        clock.Start();
-        try
+        long start = Stopwatch.GetTimestamp();
+        double budgetTicks = BudgetMilliseconds * Stopwatch.Frequency / 1000.0;
+        // A step that is not finished goes to the back, so one waiting for a worker holds up no other;
+        // the slice ends early once every step has said "not yet" in a row.
+        int waiting = 0;
+        while (steps.Count > 0 && waiting < steps.Count)
         {
-            double budgetTicks = BudgetMilliseconds * Stopwatch.Frequency / 1000.0;
-            // A step that is not finished goes to the back, so one waiting for a worker holds up no other;
-            // the slice ends early once every step has said "not yet" in a row.
-            int waiting = 0;
-            while (steps.Count > 0 && waiting < steps.Count)
+            var (name, step) = steps.Dequeue();
+            bool done;
+            try { done = step(); }
+            catch (Exception e)
             {
-                var (name, step) = steps.Dequeue();
-                bool done;
-                try { done = step(); }
-                catch (Exception e)
-                {
-                    log.Error($"Deferred step '{name}' failed and is dropped: {e}");
-                    done = true;
-                }
-                if (done)
-                {
-                    finished++;
-                    waiting = 0;
-                }
-                else
-                {
-                    steps.Enqueue((name, step));
-                    waiting++;
-                }
-                if (clock.ElapsedTicks - start >= budgetTicks) break;
+                log.Error($"Deferred step '{name}' failed and is dropped: {e}");
+                done = true;
             }
+            if (done)
+            {
+                finished++;
+                waiting = 0;
+            }
+            else
+            {
+                steps.Enqueue((name, step));
+                waiting++;
+            }
+            if (Stopwatch.GetTimestamp() - start >= budgetTicks) break;
         }
-        finally { clock.Stop(); }
     }
 }
