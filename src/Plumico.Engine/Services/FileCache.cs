@@ -53,9 +53,8 @@ public sealed class FileCache
         try
         {
             Directory.CreateDirectory(Folder);
-            BoundedFile.CheckWritable(temporary);
             var keyBytes = Encoding.UTF8.GetBytes(key);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = StoreFiles.Real.Create(temporary))
             {
                 stream.Write(Magic);
                 Span<byte> number = stackalloc byte[8];
@@ -68,7 +67,7 @@ public sealed class FileCache
                 stream.Write(payload);
                 stream.Flush();
             }
-            File.Move(temporary, path, overwrite: true);
+            StoreFiles.Real.Replace(temporary, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
