@@ -130,7 +130,7 @@ public sealed class PreferencesStore
         var repeated = new List<string>();
         try
         {
-            foreach (var (key, value) in Parse(BoundedFile.DecodeText(files.Read(FilePath, MaxFileBytes)), repeated)) values[key] = value;
+            ReadEntries(BoundedFile.DecodeText(files.Read(FilePath, MaxFileBytes)), repeated);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
@@ -159,19 +159,17 @@ public sealed class PreferencesStore
         log.Error($"Preferences file {FilePath} could not be read ({why}); moved it to {aside} and started from defaults.");
     }
 
-    /// <summary>The entries of a preferences document; a key named twice keeps its last value, as JSON readers do.</summary>
-    private static List<KeyValuePair<string, object>> Parse(string text, List<string> repeated)
+    /// <summary>Reads a preferences document's entries into the store; a key named twice keeps its last value, as JSON readers do.</summary>
+    private void ReadEntries(string text, List<string> repeated)
     {
         using var document = JsonDocument.Parse(text);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-        var entries = new List<KeyValuePair<string, object>>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in document.RootElement.EnumerateObject())
         {
-            entries.Add(new(entry.Name, Entry(entry)));
-            if (!seen.Add(entry.Name) && !repeated.Contains(entry.Name)) repeated.Add(entry.Name);
+            var value = Entry(entry);
+            if (values.ContainsKey(entry.Name) && !repeated.Contains(entry.Name)) repeated.Add(entry.Name);
+            values[entry.Name] = value;
         }
-        return entries;
     }
 
     private static object Entry(JsonProperty entry)
