@@ -47,7 +47,7 @@ public sealed class PlayFraming : Component
         FreeArea = FindFreeArea(sw, sh, size);
         if (!(size.X > 0 && size.Y > 0) || FreeArea.IsEmpty) return;
 
-        float pixelsPerUnit = MathF.Min(FreeArea.Width / size.X, FreeArea.Height / size.Y);
+        float pixelsPerUnit = Fit(FreeArea, size);
         fit.targetPadding = new Vector2(sw / pixelsPerUnit - size.X, sh / pixelsPerUnit - size.Y);
         // A new toy is framed at once; a new window size is left to the fit's own smooth refit.
         if (size != framedSize)

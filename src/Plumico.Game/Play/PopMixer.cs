@@ -88,7 +88,7 @@ public sealed class PopMixer : Component
     {
         float busy = 0;
         foreach (ref readonly var s in sounding.AsSpan())
-            if (s.Voice is not null) busy += s.Gain * s.Voice.PeakFrom((now - s.Start - DeviceLag) * s.Pitch);
+            if (s.Voice is not null) busy += s.Gain * s.PeakFrom(now);
         return busy;
     }
 
@@ -118,7 +118,7 @@ public sealed class PopMixer : Component
         for (int i = 0; i < sounding.Length; i++)
         {
             ref var s = ref sounding[i];
-            if (s.Voice is null || s.Voice.PeakFrom((now - s.Start - DeviceLag) * s.Pitch) <= 0)
+            if (s.Voice is null || s.PeakFrom(now) <= 0)
             {
                 s = default;
                 return i;
@@ -127,5 +127,9 @@ public sealed class PopMixer : Component
         return null;
     }
 
-    private readonly record struct Sounding(PopVoice? Voice, float Gain, float Pitch, double Start);
+    private readonly record struct Sounding(PopVoice? Voice, float Gain, float Pitch, double Start)
+    {
+        /// <summary>How loud the clip can still get from <paramref name="now"/> on, before its gain.</summary>
+        public float PeakFrom(double now) => Voice!.PeakFrom((now - Start - DeviceLag) * Pitch);
+    }
 }

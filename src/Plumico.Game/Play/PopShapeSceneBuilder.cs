@@ -102,6 +102,7 @@ public static class PopShapeSceneBuilder
         colour.OnClick.AddListener(scene.SetVezorRandomColor);
         flip.OnClick.AddListener(scene.DoFlip);
         Match.MatchSceneParts.Build(canvas.SceneObject, scene, match, done, flip, home);
+        canvas.SceneObject.AddComponent<Record.RecordKeeper>();
         // Last, so every button of the interface moves into the zone that ends above the banner.
         framing.zone = SafeAreaBuilder.Add(canvas, Color.Clear).rectTransform;
     }

@@ -7,10 +7,10 @@ namespace Plumico.Game.Play.Match;
 internal static class MatchLook
 {
     public static readonly Color Done = Color.FromHex("#45C486");
-    public static readonly Color FriendButton = Color.FromHex("#3DB8C9");
+    public static readonly Color PlayerOne = Color.FromHex("#FF7A9A");
+    public static readonly Color PlayerTwo = Color.FromHex("#3DB8C9");
+    public static readonly Color FriendButton = PlayerTwo;
     private static readonly Color Ink = Color.FromHex("#5A4A8C");
-    private static readonly Color PlayerOne = Color.FromHex("#FF7A9A");
-    private static readonly Color PlayerTwo = Color.FromHex("#3DB8C9");
 
     /// <summary>The match button: two players face to face across a bubble.</summary>
     public static Sprite Icon => Sprites.Custom("play match", PlayIcons.Size, p =>

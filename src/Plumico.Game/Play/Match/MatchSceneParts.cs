@@ -30,7 +30,6 @@ public static class MatchSceneParts
             m.flipButton = flipButton;
             m.doneButton = doneButton;
         });
-        canvas.AddComponent<Record.RecordKeeper>();
         matchButton.OnClick.AddListener(match.PressMatchButton);
         doneButton.OnClick.AddListener(match.PressDone);
         doneButton.SceneObject.Child("label").Fill(4, 4, 0, 4).AddText("Done", 17, Color.White, FontStyle.Bold).AutoShrink = false;

@@ -55,9 +55,8 @@ public static class MisereNim
     public static NimMove Casual(ReadOnlySpan<int> rows, Random random, double mistakeChance = 0.35)
     {
         ArgumentNullException.ThrowIfNull(random);
-        int fullest = Fullest(rows);
         if (random.NextDouble() >= mistakeChance) return Best(rows);
-        int pick = random.Next(Total(rows)), row = fullest;
+        int pick = random.Next(Total(rows)), row = Fullest(rows);
         // A row is picked with the weight of its bubbles, the way an eye wanders over the toy.
         for (int i = 0; i < rows.Length; i++)
         {

@@ -52,7 +52,7 @@ public sealed partial class PopMatch : Component
     public SceneObject? computerFinger;
 
     /// <summary>The colour of each side's turns.</summary>
-    public Color[] playerColors = [Color.FromHex("#FF7A9A"), Color.FromHex("#3DB8C9")];
+    public Color[] playerColors = [MatchLook.PlayerOne, MatchLook.PlayerTwo];
 
     /// <summary>Where the match stands.</summary>
     public MatchPhase phase;
