@@ -129,7 +129,7 @@ public sealed class DesktopHost
             {
                 Raylib.SetExitKey(KeyboardKey.Null);
                 window.Opened();
-                Raylib.SetWindowMinSize(200, 200);
+                Raylib.SetWindowMinSize(Window.WindowPlacement.MinSide, Window.WindowPlacement.MinSide);
                 Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
                 OpenAudio();
                 renderer = new SceneRenderer(AssetsFolder, world.Log);

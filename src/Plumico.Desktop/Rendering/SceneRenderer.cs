@@ -85,7 +85,8 @@ public sealed class SceneRenderer : IDisposable
         world.FindAll(renderers);
         renderers.RemoveAll(r => !r.IsActiveAndEnabled || r.Mesh is null);
         float aspect = (float)Math.Max(1, Raylib.GetScreenWidth()) / Math.Max(1, Raylib.GetScreenHeight());
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], aspect, i == 0, Raylib.GetRenderHeight());
+        int height = Raylib.GetRenderHeight();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], aspect, i == 0, height);
         meshes.EndFrame();
     }
 

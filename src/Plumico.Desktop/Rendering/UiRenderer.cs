@@ -149,7 +149,6 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(gpu, Source(gpu, src.X, src.Y, src.Width, src.Height, flipped), ToScreen(dest, snap: false), Vector2.Zero, 0, color);
     }
 
-    // A render texture stores its rows bottom-up: its source rectangle is read upside down.
     /// <summary>
     /// The sprite's region in the GPU texture's pixels: a host may fill a picture at another resolution
     /// than its nominal size (the toy picture sheet is made at the size its cards are shown).
@@ -162,6 +161,7 @@ internal sealed class UiRenderer : IDisposable
         return new UiRect(src.X * kx, src.Y * ky, src.Width * kx, src.Height * ky);
     }
 
+    // A render texture stores its rows bottom-up: its source rectangle is read upside down.
     private static Rectangle Source(Texture2D gpu, float x, float y, float width, float height, bool flipped) =>
         flipped ? new Rectangle(x, gpu.Height - y, width, -height) : new Rectangle(x, y, width, height);
 

@@ -76,7 +76,7 @@ public sealed unsafe class ToyPictureRenderer : IDisposable
     {
         int size = ShownSize();
         if (size == 0 || size == (filling ?? shown)?.Size) return;
-        if (filling is not null) filling.Abandon();
+        filling?.Abandon();
         filling = new Fill(this, size);
         filling.Queue();
     }
@@ -120,17 +120,17 @@ public sealed unsafe class ToyPictureRenderer : IDisposable
 
     private int ShownSize()
     {
-        buttons.Clear();
         world.FindAll(buttons);
+        int size = 0;
         foreach (var b in buttons)
         {
             if (!b.image.IsAlive() || !b.image.SceneObject.ActiveInHierarchy) continue;
             var rect = b.image.RectTransform.ScreenRect;
-            buttons.Clear();
-            return SizeFor(MathF.Min(rect.Width, rect.Height));
+            size = SizeFor(MathF.Min(rect.Width, rect.Height));
+            break;
         }
         buttons.Clear();
-        return 0;
+        return size;
     }
 
     private void Completed(Fill fill)

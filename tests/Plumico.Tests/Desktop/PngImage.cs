@@ -35,7 +35,6 @@ public sealed class PngImage
         }
     }
 
-    /// <summary>Reads a PNG file; throws <see cref="InvalidDataException"/> for anything else.</summary>
     /// <summary>
     /// Mean absolute channel difference of two screenshots over the rows from <paramref name="top"/> down to
     /// <paramref name="bottomMargin"/> above the bottom, 10 px in from each side, sampled every third pixel.
@@ -55,6 +54,7 @@ public sealed class PngImage
         return sum / n;
     }
 
+    /// <summary>Reads a PNG file; throws <see cref="InvalidDataException"/> for anything else.</summary>
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);
