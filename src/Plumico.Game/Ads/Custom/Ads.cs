@@ -68,7 +68,6 @@ public class Ads : Component
         if (isBannerAd) simpleBannerAd = new SimpleBannerAd(bannerAdUnit, BannerSize.Standard, BannerPosition.Bottom);
         if (isRepeatableAd)
         {
-            repeatableAdInterval = DefaultInterval;
             repeatableAdInterval = (int)SimpleRemoteConfig.GetFloat(IntervalKey, DefaultInterval);
             SimpleRemoteConfig.OnInitialized += UpdateInterval;
             simpleRepeatableAd = new SimpleRepeatableAd(repeatableAdUnit, repeatableAdInterval, false);
