@@ -18,7 +18,8 @@ public class RateOnReturn : Component
     protected override void OnFrame()
     {
         if (!MenuScene.isReview || RateCustom.isShowing || RateCustom.isShowenInSession) return;
-        if (IsMenuCovered() || !rateCustom.IsAlive()) return;
+        // The cheap check first: the cover check searches the scene.
+        if (!rateCustom.IsAlive() || IsMenuCovered()) return;
         rateCustom.TryToShow();
     }
 

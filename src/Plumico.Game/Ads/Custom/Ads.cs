@@ -68,7 +68,6 @@ public class Ads : Component
         if (isBannerAd) simpleBannerAd = new SimpleBannerAd(bannerAdUnit, BannerSize.Standard, BannerPosition.Bottom);
         if (isRepeatableAd)
         {
-            repeatableAdInterval = DefaultInterval;
             repeatableAdInterval = (int)SimpleRemoteConfig.GetFloat(IntervalKey, DefaultInterval);
             SimpleRemoteConfig.OnInitialized += UpdateInterval;
             simpleRepeatableAd = new SimpleRepeatableAd(repeatableAdUnit, repeatableAdInterval, false);
@@ -98,9 +97,7 @@ public class Ads : Component
         try
         {
             ADSAPI.Initialize();
-            var mediation = ADSAPI.RequireSdk().Mediation;
-            mediation.SetAgeRestrictedUser(true);
-            mediation.SetUserConsent(false);
+            SetPrivacySwitches();
         }
         catch (Exception e)
         {
@@ -108,6 +105,14 @@ public class Ads : Component
             // The screen log keeps lines only while it is switched on; the debug log always says why ads are missing.
             World.Log.Error("Ads could not start: " + e.Message);
         }
+    }
+
+    /// <summary>Tells the started ad core's mediation adapter that the user is age-restricted and gave no consent.</summary>
+    internal static void SetPrivacySwitches()
+    {
+        var mediation = ADSAPI.RequireSdk().Mediation;
+        mediation.SetAgeRestrictedUser(true);
+        mediation.SetUserConsent(false);
     }
 
     /// <summary>Shows the repeatable interstitial if its interval has passed and an ad is loaded; false otherwise or without one.</summary>

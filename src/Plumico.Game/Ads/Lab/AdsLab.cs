@@ -85,8 +85,7 @@ public static class AdsLab
         rewarded.ad.OnFailedToOpen += () => Note("Rewarded unit OnFailedToOpen");
         ADSAPI.Initialize();
         // The privacy switches as the game sets them, so the lab shows what the network was told.
-        ADSAPI.RequireSdk().Mediation.SetAgeRestrictedUser(true);
-        ADSAPI.RequireSdk().Mediation.SetUserConsent(false);
+        Ads.SetPrivacySwitches();
         Note("ADSAPI Initialize");
     }
 

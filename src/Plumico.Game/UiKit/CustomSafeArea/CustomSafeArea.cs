@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plumico.Engine;
 
 namespace Plumico.Game.UiKit;
@@ -57,8 +56,7 @@ public class CustomSafeArea : Component
         if (rectTransform is null || leftBlack is null || rightBlack is null || topBlack is null || bottomBlack is null)
             throw new InvalidOperationException("CustomSafeArea needs its zone and all four bars set in the scene.");
         float l = left + leftPadding, r = right + rightPadding, t = top + topPadding, b = bottom + bottomPadding;
-        rectTransform.AnchoredPosition = new Vector2((l - r) * 0.5f, (b - t) * 0.5f);
-        rectTransform.SizeBeyondAnchors = new Vector2(-(l + r), -(t + b));
+        rectTransform.Stretch(l, b, r, t);
         leftBlack.SizeBeyondAnchors = leftBlack.SizeBeyondAnchors with { X = l };
         rightBlack.SizeBeyondAnchors = rightBlack.SizeBeyondAnchors with { X = r };
         topBlack.SizeBeyondAnchors = topBlack.SizeBeyondAnchors with { Y = t };

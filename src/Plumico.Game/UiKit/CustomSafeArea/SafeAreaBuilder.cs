@@ -23,10 +23,8 @@ public static class SafeAreaBuilder
         var moved = parent.Transform.Children.Skip(firstChild).ToArray();
         var zone = parent.AddChild(ZoneName, RectTransformKind.Rect);
         var zoneRect = zone.RectTransform!;
-        zoneRect.AnchorMin = Vector2.Zero;
-        zoneRect.AnchorMax = Vector2.One;
+        zoneRect.Stretch();
         zoneRect.Pivot = new Vector2(0.5f);
-        zoneRect.SizeBeyondAnchors = Vector2.Zero;
         foreach (var child in moved) child.SetParent(zone.Transform, keepWorld: false);
         var leftBar = Bar(parent, "left bar", new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), barColor);
         var rightBar = Bar(parent, "right bar", new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), barColor);
