@@ -196,15 +196,21 @@ public sealed class DesktopHost
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
             var clock = Stopwatch.StartNew();
-            double previousStart = 0;
+            var pacer = new FramePacer(() => clock.Elapsed.TotalSeconds, Raylib.WaitTime);
+            double previousStart = 0, previousWork = 0;
+            long previousAllocated = 0;
             float dt = ScriptedFrameSeconds;
             for (int frame = 1; ; frame++)
             {
-                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 double start = clock.Elapsed.TotalSeconds;
-                if (frame > 1) dt = options.IsScripted ? ScriptedFrameSeconds : (float)Math.Min(MaxFrameSeconds, start - previousStart);
-                double frameSeconds = start - previousStart;
+                if (frame > 1)
+                {
+                    dt = options.IsScripted ? ScriptedFrameSeconds : (float)Math.Min(MaxFrameSeconds, start - previousStart);
+                    // A frame's length is known when the next one starts: from start to start, its wait included.
+                    stats.Add(start - previousStart, previousWork, previousAllocated);
+                }
                 previousStart = start;
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
                 FeedInput(frame);
                 window.Update(keysFromPlayer: !options.IsScripted);
@@ -231,11 +237,10 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
 
                 double work = clock.Elapsed.TotalSeconds - start;
-                stats.Add(frameSeconds, work, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+                previousWork = work;
+                previousAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 if (last) break;
-                int rate = world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60;
-                double wait = 1.0 / rate - work;
-                if (wait > 0) Raylib.WaitTime(wait);
+                pacer.WaitForNext(start, world.Time.TargetFrameRate > 0 ? world.Time.TargetFrameRate : 60);
             }
             // Automated runs fail when the game threw, so tests see errors that the log alone would hide; any run
             // fails when a screenshot it asked for is missing, so a script never mistakes an old file for a new one.
