@@ -222,6 +222,9 @@ public sealed class DesktopHost
                 // The menu's toy pictures fill in over the next frames; a run that ends with a screenshot finishes them first.
                 if (last && options.Screenshot is not null) pictures?.Finish();
                 else pictures?.Update();
+                // A frame that is saved is drawn whole: its text waits for fonts still being made.
+                if (last && options.Screenshot is { } shot) screenshots.Add(shot);
+                ui!.WholeFrames = screenshots.Count > 0;
                 Raylib.BeginDrawing();
                 try
                 {
@@ -230,7 +233,6 @@ public sealed class DesktopHost
                     ui!.Draw(world);
                 }
                 catch (Exception e) { Report("Drawing", e); }
-                if (last && options.Screenshot is { } shot) screenshots.Add(shot);
                 foreach (var path in screenshots)
                     if (!Screenshot.Save(path, world.Log)) failedScreenshots++;
                 screenshots.Clear();

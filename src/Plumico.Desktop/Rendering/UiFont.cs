@@ -6,12 +6,28 @@ using RColor = Raylib_cs.Color;
 
 namespace Plumico.Desktop.Rendering;
 
+/// <summary>How a run of text is drawn this frame.</summary>
+internal enum TextFace
+{
+    /// <summary>Not this frame: no font for it is in place yet.</summary>
+    None,
+
+    /// <summary>From the distance-field atlas, under its shader.</summary>
+    Sdf,
+
+    /// <summary>From a coverage bitmap rasterised at its exact size.</summary>
+    Bitmap,
+}
+
 /// <summary>
 /// The shipped font in both weights as signed-distance-field atlases, drawn through a smoothstep
 /// shader so text stays crisp at every size, and the metrics that lay text out with the same advances.
 /// Making a distance-field atlas takes about half a second, so with a cache it is made once: read from
 /// the cache when kept for the same font file and build, otherwise made on a worker thread while text is
 /// drawn from exact-size bitmaps (the same advances, so nothing moves when the atlas arrives), then kept.
+/// Exact-size bitmaps are rasterised on worker threads as sizes are first asked for; until one is in, its
+/// text is drawn from the distance field, or when that is not in either, a frame or two later. A frame
+/// that is saved (<see cref="WholeFrames"/>) waits for what it shows.
 /// </summary>
 internal sealed unsafe class UiFont : IFontMetrics, IDisposable
 {
@@ -42,10 +58,14 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
 
     private readonly Font[] fonts = new Font[2];
     private readonly bool[] ready = new bool[2];
-    private readonly Task<SdfData>?[] making = new Task<SdfData>?[2];
+    private readonly Task<GlyphAtlas>?[] making = new Task<GlyphAtlas>?[2];
     private readonly FileCache? cache;
     private readonly string[] paths = new string[2];
     private readonly Dictionary<(FontStyle Style, int Px), Font> bitmaps = [];
+    private readonly Dictionary<(FontStyle Style, int Px), Task<GlyphAtlas>> bitmapsMaking = [];
+    private readonly List<(FontStyle Style, int Px)> bitmapsDone = [];
+    private readonly HashSet<(FontStyle Style, int Px)> bitmapsFailed = [];
+    private readonly byte[]?[] fileBytes = new byte[2][];
     private readonly Queue<(FontStyle Style, int Px)> bitmapOrder = new();
     private readonly float[][] advances = new float[2][];
     private readonly int[] codepoints;
@@ -64,16 +84,16 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         {
             if (!File.Exists(paths[s])) throw new FileNotFoundException($"The UI font is missing: {paths[s]}. The assets folder must ship with the game.", paths[s]);
             if (cache is not null && ReadCached(s)) continue;
-            var bytes = File.ReadAllBytes(paths[s]);
+            var bytes = FileBytes(s);
             if (cache is null)
             {
-                Install(s, MakeSdf(bytes, paths[s], codepoints));
+                Install(s, MakeAtlas(bytes, paths[s], codepoints, BaseSize, FontType.Sdf));
                 continue;
             }
             advances[s] = PlainAdvances(bytes, paths[s]);
             var cps = codepoints;
             string path = paths[s];
-            making[s] = Task.Run(() => MakeSdf(bytes, path, cps));
+            making[s] = Task.Run(() => MakeAtlas(bytes, path, cps, BaseSize, FontType.Sdf));
         }
         Shader = Raylib.LoadShaderFromMemory(null, SdfFragment(fade: false));
         FadeShader = new EdgeFade(SdfFragment(fade: true));
@@ -97,8 +117,21 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <inheritdoc/>
     public float LineHeight(float fontSize, FontStyle style) => fontSize * LineHeightFactor;
 
-    /// <summary>True when text of this pixel size and style is drawn from an exact-size bitmap (without the distance-field shader).</summary>
-    public bool UsesBitmap(float fontSize, FontStyle style) => fontSize < BitmapBelow || !ready[(int)style];
+    /// <summary>When set, text is never left out or drawn from a stand-in: a missing bitmap is waited for (for frames that are saved).</summary>
+    public bool WholeFrames { get; set; }
+
+    /// <summary>
+    /// How text of this pixel size and style is drawn now: from an exact-size bitmap below
+    /// <see cref="BitmapBelow"/> pixels and before the distance field is in, otherwise from the distance field.
+    /// Asking for a bitmap that is not made yet starts making it.
+    /// </summary>
+    public TextFace FaceFor(float fontSize, FontStyle style)
+    {
+        bool sdf = ready[(int)style];
+        if (sdf && fontSize >= BitmapBelow) return TextFace.Sdf;
+        if (BitmapReady(style, BitmapPx(fontSize))) return TextFace.Bitmap;
+        return sdf ? TextFace.Sdf : TextFace.None;
+    }
 
     /// <summary>The atlases being made on worker threads, for a start-up's progress.</summary>
     public IEnumerable<Task> Making => making.Where(t => t is not null)!;
@@ -106,9 +139,13 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <summary>True once both distance-field atlases are in place.</summary>
     public bool IsComplete => ready[0] && ready[1];
 
-    /// <summary>Once per frame before drawing text: takes in an atlas the worker has finished, and keeps it in the cache.</summary>
+    /// <summary>Once per frame before drawing text: takes in atlases and bitmaps the workers have finished, and keeps the atlases in the cache.</summary>
     public void Poll()
     {
+        foreach (var (key, task) in bitmapsMaking)
+            if (task.IsCompleted) bitmapsDone.Add(key);
+        foreach (var key in bitmapsDone) TakeBitmap(key);
+        bitmapsDone.Clear();
         for (int s = 0; s < 2; s++)
         {
             if (making[s] is not { IsCompleted: true } task) continue;
@@ -128,10 +165,11 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen pixels, y down).
     /// Glyphs advance by the same widths the metrics report, so drawing matches layout at every size.
     /// </summary>
-    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, FontStyle style, RColor color)
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, FontStyle style, TextFace face, RColor color)
     {
-        bool bitmap = UsesBitmap(fontSize, style);
-        var font = bitmap ? Bitmap(style, (int)MathF.Round(fontSize)) : fonts[(int)style];
+        if (face == TextFace.None) return;
+        bool bitmap = face == TextFace.Bitmap;
+        var font = bitmap ? bitmaps[(style, BitmapPx(fontSize))] : fonts[(int)style];
         float drawSize = bitmap ? font.BaseSize : fontSize;
         var table = advances[(int)style];
         float scale = fontSize / BaseSize;
@@ -152,6 +190,9 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         foreach (var b in bitmaps.Values) Raylib.UnloadFont(b);
         bitmaps.Clear();
         bitmapOrder.Clear();
+        foreach (var task in bitmapsMaking.Values)
+            if (task.IsCompletedSuccessfully) task.Result.Free();
+        bitmapsMaking.Clear();
         FadeShader.Dispose();
         Raylib.UnloadShader(Shader);
         for (int s = 0; s < 2; s++)
@@ -220,10 +261,41 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
     }
 
-    private Font Bitmap(FontStyle style, int px)
+    private static int BitmapPx(float fontSize) => Math.Max((int)MathF.Round(fontSize), 6);
+
+    private byte[] FileBytes(int style) => fileBytes[style] ??= File.ReadAllBytes(paths[style]);
+
+    // True when the bitmap is in; otherwise starts making it, and waits for it in a whole frame.
+    private bool BitmapReady(FontStyle style, int px)
     {
-        px = Math.Max(px, 6);
-        if (bitmaps.TryGetValue((style, px), out var font)) return font;
+        var key = (style, px);
+        if (bitmaps.ContainsKey(key)) return true;
+        if (bitmapsFailed.Contains(key)) return false;
+        if (!bitmapsMaking.ContainsKey(key))
+        {
+            var bytes = FileBytes((int)style);
+            string path = paths[(int)style];
+            var cps = codepoints;
+            bitmapsMaking[key] = Task.Run(() => MakeAtlas(bytes, path, cps, px, FontType.Default));
+        }
+        if (!WholeFrames) return false;
+        TakeBitmap(key);
+        return bitmaps.ContainsKey(key);
+    }
+
+    // The same font raylib's LoadFontEx makes, from glyphs rasterised on a worker.
+    private void TakeBitmap((FontStyle Style, int Px) key)
+    {
+        var task = bitmapsMaking[key];
+        bitmapsMaking.Remove(key);
+        GlyphAtlas data;
+        try { data = task.GetAwaiter().GetResult(); }
+        catch (InvalidDataException)
+        {
+            // The distance field stands in for a size that cannot be rasterised.
+            bitmapsFailed.Add(key);
+            return;
+        }
         if (bitmaps.Count >= MaxBitmaps)
         {
             // The oldest size goes; glyphs of it may still wait in the batch, so draw them first.
@@ -232,37 +304,50 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             Raylib.UnloadFont(bitmaps[oldest]);
             bitmaps.Remove(oldest);
         }
-        font = Raylib.LoadFontEx(paths[(int)style], px, codepoints, codepoints.Length);
+        var font = new Font
+        {
+            BaseSize = key.Px,
+            GlyphCount = data.Count,
+            GlyphPadding = BitmapPadding,
+            Glyphs = (GlyphInfo*)data.Glyphs,
+            Recs = (Rectangle*)data.Recs,
+            Texture = Raylib.LoadTextureFromImage(data.Atlas),
+        };
+        Raylib.UnloadImage(data.Atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        bitmaps[(style, px)] = font;
-        bitmapOrder.Enqueue((style, px));
-        return font;
+        bitmaps[key] = font;
+        bitmapOrder.Enqueue(key);
     }
+
+    /// <summary>The padding raylib puts around each glyph of a plain atlas.</summary>
+    private const int BitmapPadding = 4;
 
     private const int AdvanceTableSize = 0x2100;
 
-    /// <summary>The distance-field glyphs and their atlas, made on any thread (no GPU work).</summary>
-    private static SdfData MakeSdf(byte[] bytes, string path, int[] codepoints)
+    /// <summary>Glyphs of one size and their atlas (distance fields, or plain coverage as raylib's LoadFontEx makes it), made on any thread (no GPU work).</summary>
+    private static GlyphAtlas MakeAtlas(byte[] bytes, string path, int[] codepoints, int px, FontType type)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+            glyphs = Raylib.LoadFontData(data, bytes.Length, px, cps, codepoints.Length, type);
         }
         if (glyphs == null) throw new InvalidDataException($"The UI font {path} could not be read.");
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 0, 1);
+        var atlas = type == FontType.Sdf
+            ? Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, 0, 1)
+            : Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, px, BitmapPadding, 0);
         // The atlas holds every glyph now; the glyphs' own images are not drawn.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        return new SdfData((nint)glyphs, (nint)recs, codepoints.Length, atlas);
+        return new GlyphAtlas((nint)glyphs, (nint)recs, codepoints.Length, atlas);
     }
 
-    private void Install(int style, SdfData data)
+    private void Install(int style, GlyphAtlas data)
     {
         var font = new Font
         {
@@ -317,13 +402,13 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             var pixels = (byte*)Raylib.MemAlloc((uint)size);
             payload.AsSpan((int)reader.BaseStream.Position, size).CopyTo(new Span<byte>(pixels, size));
             var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)format };
-            Install(style, new SdfData((nint)glyphs, (nint)recs, count, atlas));
+            Install(style, new GlyphAtlas((nint)glyphs, (nint)recs, count, atlas));
             return true;
         }
         catch (EndOfStreamException) { return false; }
     }
 
-    private void WriteCached(int style, SdfData data)
+    private void WriteCached(int style, GlyphAtlas data)
     {
         var atlas = data.Atlas;
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
@@ -354,7 +439,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     }
 
     /// <summary>Glyphs, their atlas rectangles (both in raylib's memory) and the atlas image.</summary>
-    private sealed record SdfData(nint Glyphs, nint Recs, int Count, Raylib_cs.Image Atlas)
+    private sealed record GlyphAtlas(nint Glyphs, nint Recs, int Count, Raylib_cs.Image Atlas)
     {
         public void Free()
         {

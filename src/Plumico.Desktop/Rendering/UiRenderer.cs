@@ -38,6 +38,12 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Measures text in the drawn font; install it as the world's <see cref="UiSystem.FontMetrics"/>.</summary>
     public IFontMetrics Metrics => font;
 
+    /// <summary>
+    /// When set, each frame's text is drawn whole, waiting for any exact-size bitmap still being made, as a
+    /// frame that is saved needs; otherwise such text is drawn from a stand-in or left for a frame or two.
+    /// </summary>
+    public bool WholeFrames { get => font.WholeFrames; set => font.WholeFrames = value; }
+
     /// <summary>Draws every active canvas of the world.</summary>
     public void Draw(World world)
     {
@@ -279,12 +285,13 @@ internal sealed class UiRenderer : IDisposable
         var rect = item.Rect;
         var (kx, ky) = PixelsPerUnit(rect, text.RectTransform.Size, item.Canvas);
         float fontPx = text.EffectiveFontSize * ky;
-        if (color.A > 0 && fontPx >= 1 && lines.Count > 0)
+        var face = color.A > 0 && fontPx >= 1 && lines.Count > 0 ? font.FaceFor(fontPx, text.FontStyle) : TextFace.None;
+        if (face != TextFace.None)
         {
             string value = text.Value;
             // The glyph box is the font size; centre it in the line box.
             float glyphTop = (text.Metrics.LineHeight(text.EffectiveFontSize, text.FontStyle) - text.EffectiveFontSize) * 0.5f * ky;
-            bool sdf = !font.UsesBitmap(fontPx, text.FontStyle);
+            bool sdf = face == TextFace.Sdf;
             if (item.Fades) (sdf ? font.FadeShader : pictureFade).Begin(item);
             else if (sdf) Raylib.BeginShaderMode(font.Shader);
             for (int i = 0; i < lines.Count; i++)
@@ -293,7 +300,7 @@ internal sealed class UiRenderer : IDisposable
                 var origin = text.LineOrigin(i);
                 float x = MathF.Round(rect.X + origin.X * kx);
                 float top = MathF.Round(screenHeight - (rect.Y + origin.Y * ky) + glyphTop);
-                font.DrawLine(value.AsSpan(line.Start, line.Length), new Vector2(x, top), fontPx, text.FontStyle, color);
+                font.DrawLine(value.AsSpan(line.Start, line.Length), new Vector2(x, top), fontPx, text.FontStyle, face, color);
             }
             if (sdf || item.Fades) Raylib.EndShaderMode();
         }
