@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Plumico.Engine;
@@ -9,10 +9,14 @@ namespace Plumico.Engine;
 /// its key matches exactly and its bytes are whole; anything else (missing, cut short, foreign, changed)
 /// reads as absent, so the caller rebuilds it and writes it again. Losing the folder costs only time,
 /// and a folder that cannot be written only means nothing is kept.
+/// <para>The checksum (XxHash128) catches damaged and cut-short files, not tampering: whoever can write
+/// the data folder can change the game anyway, and a cryptographic hash would load OpenSSL at start.</para>
 /// </summary>
 public sealed class FileCache
 {
-    private static ReadOnlySpan<byte> Magic => "PLCACHE1"u8;
+    // "PLCACHE1" entries carried a SHA-256; they now read as foreign and are rebuilt.
+    private static ReadOnlySpan<byte> Magic => "PLCACHE2"u8;
+    private const int ChecksumBytes = 16;
     private const int MaxKeyBytes = 4096;
     private readonly DebugLog? log;
     private bool reportedWriteFailure;
@@ -63,7 +67,9 @@ public sealed class FileCache
                 stream.Write(keyBytes);
                 BitConverter.TryWriteBytes(number, (long)payload.Length);
                 stream.Write(number);
-                stream.Write(SHA256.HashData(payload));
+                Span<byte> checksum = stackalloc byte[ChecksumBytes];
+                XxHash128.Hash(payload, checksum);
+                stream.Write(checksum);
                 stream.Write(payload);
                 stream.Flush();
             }
@@ -89,8 +95,13 @@ public sealed class FileCache
         return new string(chars);
     }
 
-    /// <summary>A short hex fingerprint of some bytes, for keys.</summary>
-    public static string Fingerprint(ReadOnlySpan<byte> bytes) => Convert.ToHexString(SHA256.HashData(bytes), 0, 12);
+    /// <summary>A hex fingerprint (128 bits) of some bytes, for keys.</summary>
+    public static string Fingerprint(ReadOnlySpan<byte> bytes)
+    {
+        Span<byte> hash = stackalloc byte[ChecksumBytes];
+        XxHash128.Hash(bytes, hash);
+        return Convert.ToHexString(hash);
+    }
 
     private string PathOf(string name) => Path.Combine(Folder, SafeName(name) + ".bin");
 
@@ -100,14 +111,16 @@ public sealed class FileCache
         if (span.Length < Magic.Length + 4 || !span[..Magic.Length].SequenceEqual(Magic)) return null;
         span = span[Magic.Length..];
         int keyLength = BitConverter.ToInt32(span);
-        if (keyLength is < 0 or > MaxKeyBytes || span.Length < 4 + keyLength + 8 + 32) return null;
+        if (keyLength is < 0 or > MaxKeyBytes || span.Length < 4 + keyLength + 8 + ChecksumBytes) return null;
         if (!span.Slice(4, keyLength).SequenceEqual(Encoding.UTF8.GetBytes(key))) return null;
         span = span[(4 + keyLength)..];
         long length = BitConverter.ToInt64(span);
-        var hash = span.Slice(8, 32);
-        span = span[40..];
+        var stored = span.Slice(8, ChecksumBytes);
+        span = span[(8 + ChecksumBytes)..];
         if (length != span.Length) return null;
-        if (!SHA256.HashData(span).AsSpan().SequenceEqual(hash)) return null;
+        Span<byte> checksum = stackalloc byte[ChecksumBytes];
+        XxHash128.Hash(span, checksum);
+        if (!checksum.SequenceEqual(stored)) return null;
         return span.ToArray();
     }
 }

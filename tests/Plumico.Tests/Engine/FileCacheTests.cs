@@ -20,7 +20,8 @@ public sealed class FileCacheTests : IDisposable
         Assert.Null(cache.TryRead("other", "toy 1"));
     }
 
-    public static TheoryData<string> Damage() => ["cut short", "one byte changed", "not a cache file", "empty", "absurd key length"];
+    public static TheoryData<string> Damage() =>
+        ["cut short", "payload byte changed", "checksum byte changed", "length changed", "not a cache file", "empty", "absurd key length", "older format"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -31,10 +32,16 @@ public sealed class FileCacheTests : IDisposable
         cache.Write("atlas", "font", payload);
         string path = Directory.GetFiles(folder).Single();
         var bytes = File.ReadAllBytes(path);
+        // magic (8), key length (4), key, payload length (8), checksum (16), payload
+        int lengthAt = 12 + BitConverter.ToInt32(bytes, 8), checksumAt = lengthAt + 8;
+        Assert.Equal(checksumAt + 16 + payload.Length, bytes.Length);
         File.WriteAllBytes(path, damage switch
         {
             "cut short" => bytes[..^100],
-            "one byte changed" => [.. bytes[..^10], (byte)(bytes[^10] ^ 1), .. bytes[^9..]],
+            "payload byte changed" => Flipped(bytes, bytes.Length - 10),
+            "checksum byte changed" => Flipped(bytes, checksumAt + 5),
+            "length changed" => Flipped(bytes, lengthAt),
+            "older format" => OlderFormat("font", payload),
             "not a cache file" => "{ \"glyphs\": [] }"u8.ToArray(),
             "empty" => [],
             _ => [.. bytes[..8], 0xFF, 0xFF, 0xFF, 0x7F, .. bytes[12..]],
@@ -43,6 +50,21 @@ public sealed class FileCacheTests : IDisposable
         Assert.Null(cache.TryRead("atlas", "font"));
         Assert.True(cache.Write("atlas", "font", payload));
         Assert.Equal(payload, cache.TryRead("atlas", "font"));
+    }
+
+    private static byte[] Flipped(byte[] bytes, int at)
+    {
+        var copy = bytes.ToArray();
+        copy[at] ^= 1;
+        return copy;
+    }
+
+    // An entry as the first format wrote it, with a SHA-256 of its payload: sound, but not ours to read.
+    private static byte[] OlderFormat(string key, byte[] payload)
+    {
+        var keyBytes = System.Text.Encoding.UTF8.GetBytes(key);
+        return [.. "PLCACHE1"u8, .. BitConverter.GetBytes(keyBytes.Length), .. keyBytes, .. BitConverter.GetBytes((long)payload.Length),
+            .. System.Security.Cryptography.SHA256.HashData(payload), .. payload];
     }
 
     [Fact]
