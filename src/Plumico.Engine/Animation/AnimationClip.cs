@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Plumico.Engine;
 
@@ -63,10 +63,14 @@ public sealed class AnimationClip
 /// <summary>One curve of a clip and the member it drives.</summary>
 public sealed record CurveBinding(string RelativePath, Type ComponentType, string FieldName, AnimationCurve Curve, Action<object, float> Setter);
 
-/// <summary>Compiled setters for float members, cached per type and name so that sampling never boxes.</summary>
+/// <summary>Setters for float members, cached per type and name so that sampling never boxes.</summary>
 internal static class FloatSetters
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<object, float>> Cache = new();
+    private static readonly MethodInfo BindPropertyMethod = typeof(FloatSetters).GetMethod(nameof(BindProperty), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // One box per thread that field setters overwrite and hand to reflection, so a set never allocates.
+    [ThreadStatic] private static object? fieldValue;
 
     /// <summary>The setter of a float field or property; throws <see cref="ArgumentException"/> naming the member when it cannot be animated.</summary>
     public static Action<object, float> Get(Type type, string member) => Cache.GetOrAdd((type, member), static key => Build(key.Item1, key.Item2));
@@ -74,23 +78,32 @@ internal static class FloatSetters
     private static Action<object, float> Build(Type type, string member)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(float), "value");
-        var typed = Expression.Convert(target, type);
-        Expression access;
         if (type.GetField(member, flags) is { } field)
         {
             if (field.FieldType != typeof(float) || field.IsInitOnly)
                 throw new ArgumentException($"{type.Name}.{member} must be a writable float field to be animated (it is {field.FieldType.Name}).", nameof(member));
-            access = Expression.Field(typed, field);
+            // A field has no method to bind a delegate to; reflection handed a reused box sets it without
+            // allocating and without emitting code, at a few nanoseconds more a set.
+            return (target, value) =>
+            {
+                var box = fieldValue ??= 0f;
+                Unsafe.Unbox<float>(box) = value;
+                field.SetValue(target, box);
+            };
         }
-        else if (type.GetProperty(member, flags) is { } property)
+        if (type.GetProperty(member, flags) is { } property)
         {
-            if (property.PropertyType != typeof(float) || property.SetMethod is not { IsPublic: true })
+            if (property.PropertyType != typeof(float) || property.SetMethod is not { IsPublic: true } setter)
                 throw new ArgumentException($"{type.Name}.{member} must be a float property with a public setter to be animated.", nameof(member));
-            access = Expression.Property(typed, property);
+            // Bound through a delegate: reflection's Invoke emits code when reused.
+            return BindPropertyMethod.MakeGenericMethod(type).CreateDelegate<Func<MethodInfo, Action<object, float>>>()(setter);
         }
-        else throw new ArgumentException($"{type.Name} has no public float field or property '{member}' to animate.", nameof(member));
-        return Expression.Lambda<Action<object, float>>(Expression.Assign(access, value), target, value).Compile();
+        throw new ArgumentException($"{type.Name} has no public float field or property '{member}' to animate.", nameof(member));
+    }
+
+    private static Action<object, float> BindProperty<T>(MethodInfo setter) where T : class
+    {
+        var set = setter.CreateDelegate<Action<T, float>>();
+        return (target, value) => set((T)target, value);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Plumico.Engine;
@@ -7,8 +6,10 @@ namespace Plumico.Engine;
 /// <summary>Calls of a component's method by name after a delay of scaled time; they die with their component.</summary>
 public sealed class DelayedCalls
 {
-    // Compiled once per type and name: calling through a delegate neither boxes nor wraps exceptions.
+    // Bound once per type and name: calling through a delegate neither boxes nor wraps exceptions.
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>> Methods = new();
+    private static readonly MethodInfo BindActionMethod = typeof(DelayedCalls).GetMethod(nameof(BindAction), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo BindFuncMethod = typeof(DelayedCalls).GetMethod(nameof(BindFunc), BindingFlags.Static | BindingFlags.NonPublic)!;
     private readonly World world;
     private readonly List<Entry> entries = [];
     private bool running;
@@ -19,7 +20,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, string methodName, float delay, float repeat)
     {
-        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Compile(key.Item1, key.Item2));
+        var method = Methods.GetOrAdd((owner.GetType(), methodName), static key => Bind(key.Item1, key.Item2));
         entries.Add(new Entry(owner, methodName, method, world.Time.Time + Math.Max(0, delay), repeat));
     }
 
@@ -63,14 +64,32 @@ public sealed class DelayedCalls
         }
     }
 
-    private static Action<Component> Compile(Type type, string name)
+    private static Action<Component> Bind(Type type, string name)
     {
         MethodInfo? method = null;
         for (var t = type; t is not null && method is null; t = t.BaseType)
             method = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
         if (method is null) throw new MissingMethodException($"{type.Name} has no parameterless method '{name}' to call later.");
-        var target = Expression.Parameter(typeof(Component), "target");
-        return Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(target, type), method), target).Compile();
+        if (method.ReturnType.IsByRef || method.ReturnType.IsPointer || method.ReturnType.IsByRefLike)
+            throw new MissingMethodException($"{type.Name}.{name} returns {method.ReturnType.Name}, which a later call cannot drop.");
+        // A delegate straight over the method, typed by a generic helper: no expression compiler or emitted code
+        // at start. The helper is called through a delegate too, since reflection's Invoke emits code when reused.
+        var helper = method.ReturnType == typeof(void)
+            ? BindActionMethod.MakeGenericMethod(type)
+            : BindFuncMethod.MakeGenericMethod(type, method.ReturnType);
+        return helper.CreateDelegate<Func<MethodInfo, Action<Component>>>()(method);
+    }
+
+    private static Action<Component> BindAction<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return target => call((T)target);
+    }
+
+    private static Action<Component> BindFunc<T, TResult>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return target => call((T)target);
     }
 
     private readonly record struct Entry(Component Owner, string Name, Action<Component> Method, double Due, float Repeat, bool Cancelled = false);

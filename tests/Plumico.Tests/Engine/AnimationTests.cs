@@ -115,4 +115,45 @@ public class AnimatorTests
         var e = Assert.Throws<ArgumentException>(() => new AnimationClip("bad").AddCurve("", typeof(Dome), "missing", new AnimationCurve()));
         Assert.Contains("missing", e.Message);
     }
+
+    private class Part : Component
+    {
+        public float lift = 1;
+        public readonly float fixedLift = 1;
+        public int steps = 1;
+
+        public virtual float Tilt { get; set; }
+
+        public float Sway { get; set; }
+
+        public float Locked { get; private set; }
+    }
+
+    private sealed class TiltedPart : Part
+    {
+        public override float Tilt { get => base.Tilt; set => base.Tilt = value * 2; }
+    }
+
+    [Theory]
+    [InlineData("lift", 3, 0, 0)] // a field of the base class
+    [InlineData("Sway", 1, 0, 3)] // a property of the base class
+    [InlineData("Tilt", 1, 6, 0)] // an overridden property runs the override
+    public void Clips_drive_inherited_members_of_a_derived_component(string member, float lift, float tilt, float sway)
+    {
+        using var host = new HeadlessHost();
+        var part = host.World.CreateObject("p").AddComponent<TiltedPart>();
+        new AnimationClip("c").AddCurve("", typeof(TiltedPart), member, new AnimationCurve()).Bindings[0].Setter(part, 3);
+
+        Assert.Equal((lift, tilt, sway), (part.lift, part.Tilt, part.Sway));
+    }
+
+    [Theory]
+    [InlineData("Locked")]    // private setter
+    [InlineData("fixedLift")] // read-only field
+    [InlineData("steps")]     // not a float
+    public void Members_that_cannot_take_a_float_are_refused_by_name(string member)
+    {
+        var e = Assert.Throws<ArgumentException>(() => new AnimationClip("bad").AddCurve("", typeof(TiltedPart), member, new AnimationCurve()));
+        Assert.Contains(member, e.Message);
+    }
 }

@@ -167,4 +167,50 @@ public class RoutineTests
         Assert.Empty(runner.Log);
         Assert.Equal(0, host.World.DelayedCalls.PendingCount);
     }
+
+    private class CallerBase : Component
+    {
+        public readonly List<string> Log = [];
+
+        private void Hidden() => Log.Add("hidden");
+
+        protected virtual void Turn() => Log.Add("base turn");
+    }
+
+    private sealed class Caller : CallerBase
+    {
+        public int Count() { Log.Add("count"); return Log.Count; }
+
+        public IEnumerator? Later() { Log.Add("later"); return null; }
+
+        public void Add(int n) => Log.Add("add " + n);
+
+        protected override void Turn() => Log.Add("derived turn");
+    }
+
+    [Theory]
+    [InlineData("Hidden", "hidden")]     // private, on the base class
+    [InlineData("Turn", "derived turn")] // the override of a protected virtual
+    [InlineData("Count", "count")]       // a value-type result is dropped
+    [InlineData("Later", "later")]       // and so is a reference
+    public void Delayed_calls_reach_any_parameterless_method_by_name(string name, string logged)
+    {
+        using var host = new HeadlessHost();
+        var caller = host.World.CreateObject("c").AddComponent<Caller>();
+        caller.InvokeRepeatedly(name, 0, 1f / 60f);
+        host.Step(2);
+
+        Assert.Equal([logged, logged], caller.Log);
+    }
+
+    [Fact]
+    public void A_missing_or_parameterised_method_is_refused_by_name()
+    {
+        using var host = new HeadlessHost();
+        var caller = host.World.CreateObject("c").AddComponent<Caller>();
+
+        Assert.Contains("'Nothing'", Assert.Throws<MissingMethodException>(() => caller.Invoke("Nothing", 0)).Message);
+        Assert.Contains("'Add'", Assert.Throws<MissingMethodException>(() => caller.Invoke(nameof(Caller.Add), 0)).Message);
+        Assert.Equal(0, host.World.DelayedCalls.PendingCount);
+    }
 }
