@@ -106,6 +106,7 @@ public sealed class DesktopHost
         private SceneRenderer? renderer;
         private ToyPictures.ToyPictureRenderer? pictures;
         private UiRenderer? ui;
+        private UiFont? fonts;
         private readonly HashSet<string> reportedErrors = [];
         private int failedFrames;
         private int failedScreenshots;
@@ -119,31 +120,42 @@ public sealed class DesktopHost
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
             var (width, height) = window.InitialSize();
+            // Opening the window is the longest step of a start and needs none of the game: the game starts and
+            // steps its first frame on a worker meanwhile, and the world is this thread's again once that is done.
+            var boot = Task.Factory.StartNew(() => Boot(width, height), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             Raylib.InitWindow(width, height, "Plumico");
-            if (!Raylib.IsWindowReady())
-            {
-                host.errors.WriteLine("Plumico: the window could not be opened (see the messages above).");
-                return 1;
-            }
+            bool opened = Raylib.IsWindowReady();
             try
             {
-                Raylib.SetExitKey(KeyboardKey.Null);
-                window.Opened();
-                Raylib.SetWindowMinSize(Window.WindowPlacement.MinSide, Window.WindowPlacement.MinSide);
-                Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
-                OpenAudio();
-                renderer = new SceneRenderer(AssetsFolder, world.Log);
-                ui = new UiRenderer(AssetsFolder, world.Cache);
-                foreach (var work in ui.FontWork) world.Deferred.Track(work);
-                world.Ui.FontMetrics = ui.Metrics;
+                if (opened)
+                {
+                    Raylib.SetExitKey(KeyboardKey.Null);
+                    window.Opened();
+                    Raylib.SetWindowMinSize(Window.WindowPlacement.MinSide, Window.WindowPlacement.MinSide);
+                    Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
+                    renderer = new SceneRenderer(AssetsFolder, world.Log);
+                }
+                bool started = boot.GetAwaiter().GetResult();
+                if (!opened)
+                {
+                    host.errors.WriteLine("Plumico: the window could not be opened (see the messages above).");
+                    return 1;
+                }
+                if (!started) return 1;
+                ui = new UiRenderer(fonts!);
+                fonts = null;
                 RaylibInput.FeedDisplay(world);
-                return StartAndLoop();
+                pictures = new ToyPictures.ToyPictureRenderer(world, renderer!, AssetsFolder);
+                return Loop();
             }
             finally
             {
-                window.Closing();
+                // A worker that failed has left nothing behind to wait for; one still running owns the world.
+                if (!boot.IsCompleted) boot.Wait();
+                if (opened) window.Closing();
                 world.Shutdown();
                 ui?.Dispose();
+                fonts?.Dispose();
                 pictures?.Dispose();
                 renderer?.Dispose();
                 if (audio is not null)
@@ -151,7 +163,7 @@ public sealed class DesktopHost
                     audio.Dispose();
                     Raylib.CloseAudioDevice();
                 }
-                Raylib.CloseWindow();
+                if (opened) Raylib.CloseWindow();
                 if (options.FrameStats)
                 {
                     host.output.WriteLine($"{stats.Report()}\n  3D draw calls in the last frame: {lastDrawCalls}");
@@ -159,6 +171,34 @@ public sealed class DesktopHost
                         $"  managed bytes allocated in the whole run, every thread: {GC.GetTotalAllocatedBytes(precise: true) / 1e6:0.0} MB"));
                 }
             }
+        }
+
+        /// <summary>
+        /// On a worker while the window opens: sound, the fonts' metrics, the game's start and its first
+        /// frame's step (with the script's input for it: the window's own input comes from the second frame).
+        /// False when the game could not start.
+        /// </summary>
+        private bool Boot(int width, int height)
+        {
+            OpenAudio();
+            fonts = UiRenderer.ReadFonts(AssetsFolder, world.Cache);
+            foreach (var work in fonts.Making) world.Deferred.Track(work);
+            world.Ui.FontMetrics = fonts;
+            // The size asked for; the window's own is read before the frame is drawn.
+            world.Input.SetScreenSize(width, height);
+            string first;
+            try { first = GameBoot.Configure(world, options.ToLaunchOptions(AssetsFolder)); }
+            catch (Exception e)
+            {
+                world.Log.Error($"The game could not start: {e}");
+                return false;
+            }
+            world.Scenes.Load(first);
+            if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
+                world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
+            if (script is not null) FeedScript(1);
+            StepWorld(ScriptedFrameSeconds);
+            return true;
         }
 
         private void OpenAudio()
@@ -174,20 +214,10 @@ public sealed class DesktopHost
             world.Audio = audio;
         }
 
-        private int StartAndLoop()
+        private void StepWorld(float dt)
         {
-            string first;
-            try { first = GameBoot.Configure(world, options.ToLaunchOptions(AssetsFolder)); }
-            catch (Exception e)
-            {
-                world.Log.Error($"The game could not start: {e}");
-                return 1;
-            }
-            pictures = new ToyPictures.ToyPictureRenderer(world, renderer!, AssetsFolder);
-            world.Scenes.Load(first);
-            if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
-                world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
-            return Loop();
+            try { world.RunFrame(dt); }
+            catch (Exception e) { Report("Frame", e); }
         }
 
         private int Loop()
@@ -212,10 +242,13 @@ public sealed class DesktopHost
                 previousStart = start;
                 long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-                FeedInput(frame);
-                window.Update(keysFromPlayer: !options.IsScripted);
-                try { world.RunFrame(dt); }
-                catch (Exception e) { Report("Frame", e); }
+                // The first frame's world step ran while the window opened.
+                if (frame > 1)
+                {
+                    FeedInput(frame);
+                    window.Update(keysFromPlayer: !options.IsScripted);
+                    StepWorld(dt);
+                }
                 audio?.Update();
 
                 bool last = frame == options.Frames || world.App.QuitRequested || stopRequested || Raylib.WindowShouldClose();
@@ -261,12 +294,14 @@ public sealed class DesktopHost
             // A script covers its own frames, and the whole of a run with a frame count, so that a real
             // mouse over the window cannot change an automated run.
             bool scripted = script is not null && (frame <= script.LastFrame || options.Frames is not null);
-            if (scripted)
-            {
-                script!.Apply(frame, played, world.Input.ScreenHeight, screenshots);
-                played.Feed();
-            }
+            if (scripted) FeedScript(frame);
             else input.Feed(world);
+        }
+
+        private void FeedScript(int frame)
+        {
+            script!.Apply(frame, played, world.Input.ScreenHeight, screenshots);
+            played.Feed();
         }
 
         /// <summary>

@@ -58,6 +58,9 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
 
     private readonly Font[] fonts = new Font[2];
     private readonly bool[] ready = new bool[2];
+    // Glyph metrics in place (ahead of the atlas's texture, which waits for the window), and those atlases.
+    private readonly bool[] measured = new bool[2];
+    private readonly Raylib_cs.Image?[] staged = new Raylib_cs.Image?[2];
     private readonly Task<GlyphAtlas>?[] making = new Task<GlyphAtlas>?[2];
     private readonly FileCache? cache;
     private readonly string[] paths = new string[2];
@@ -71,8 +74,9 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     private readonly int[] codepoints;
 
     /// <summary>
-    /// Loads both weights from <c>assetsFolder/fonts</c>; needs an open window. With a <paramref name="cache"/>
-    /// the atlases come from it or are made in the background; without one they are made here.
+    /// Reads both weights from <c>assetsFolder/fonts</c>, on any thread, so that text can be measured at
+    /// once; <see cref="Upload"/> then puts them on the GPU once the window is open. With a
+    /// <paramref name="cache"/> the atlases come from it or are made in the background; without one they are made here.
     /// </summary>
     public UiFont(string assetsFolder, FileCache? cache = null)
     {
@@ -95,15 +99,21 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             string path = paths[s];
             making[s] = Task.Run(() => MakeAtlas(bytes, path, cps, BaseSize, FontType.Sdf));
         }
+    }
+
+    /// <summary>Loads the shaders and the atlases read so far onto the GPU; once, on the window's thread, before the first draw.</summary>
+    public void Upload()
+    {
         Shader = Raylib.LoadShaderFromMemory(null, SdfFragment(fade: false));
         FadeShader = new EdgeFade(SdfFragment(fade: true));
+        for (int s = 0; s < 2; s++) UploadStaged(s);
     }
 
     /// <summary>The distance-field shader every text draw runs under.</summary>
-    public Shader Shader { get; }
+    public Shader Shader { get; private set; }
 
     /// <summary>The distance-field shader for text inside a mask that fades towards its edges.</summary>
-    public EdgeFade FadeShader { get; }
+    public EdgeFade FadeShader { get; private set; } = null!;
 
     /// <inheritdoc/>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
@@ -158,6 +168,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             var data = task.Result;
             WriteCached(s, data);
             Install(s, data);
+            UploadStaged(s);
         }
     }
 
@@ -193,11 +204,17 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         foreach (var task in bitmapsMaking.Values)
             if (task.IsCompletedSuccessfully) task.Result.Free();
         bitmapsMaking.Clear();
-        FadeShader.Dispose();
-        Raylib.UnloadShader(Shader);
+        FadeShader?.Dispose();
+        if (Shader.Id != 0) Raylib.UnloadShader(Shader);
         for (int s = 0; s < 2; s++)
         {
             if (ready[s]) Raylib.UnloadFont(fonts[s]);
+            else if (staged[s] is { } atlas)
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(fonts[s].Glyphs, fonts[s].GlyphCount);
+                Raylib.MemFree(fonts[s].Recs);
+            }
             else if (making[s] is { IsCompletedSuccessfully: true } task)
             {
                 WriteCached(s, task.Result);
@@ -217,7 +234,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             i++;
         }
         if (cp < table.Length) return table[cp];
-        if (!ready[(int)style]) return table['?'];
+        if (!measured[(int)style]) return table['?'];
         var font = fonts[(int)style];
         int index = Raylib.GetGlyphIndex(font, cp);
         return font.Glyphs[index].AdvanceX;
@@ -347,6 +364,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         return new GlyphAtlas((nint)glyphs, (nint)recs, codepoints.Length, atlas);
     }
 
+    // The glyphs go in at once, so text measures; the atlas waits for the GPU.
     private void Install(int style, GlyphAtlas data)
     {
         var font = new Font
@@ -356,12 +374,20 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             GlyphPadding = 0,
             Glyphs = (GlyphInfo*)data.Glyphs,
             Recs = (Rectangle*)data.Recs,
-            Texture = Raylib.LoadTextureFromImage(data.Atlas),
         };
-        Raylib.UnloadImage(data.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[style] = font;
         advances[style] = AdvanceTable(font);
+        measured[style] = true;
+        staged[style] = data.Atlas;
+    }
+
+    private void UploadStaged(int style)
+    {
+        if (staged[style] is not { } atlas) return;
+        staged[style] = null;
+        fonts[style].Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(fonts[style].Texture, TextureFilter.Bilinear);
         ready[style] = true;
     }
 

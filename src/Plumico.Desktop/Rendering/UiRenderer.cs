@@ -24,10 +24,23 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>Loads the fonts from <c>assetsFolder/fonts</c> (through <paramref name="cache"/> when given); needs an open window.</summary>
     public UiRenderer(string assetsFolder, FileCache? cache = null)
+        : this(ReadFonts(assetsFolder, cache))
     {
-        font = new UiFont(assetsFolder, cache);
+    }
+
+    /// <summary>Draws with fonts read ahead by <see cref="ReadFonts"/> (on any thread); needs an open window.</summary>
+    internal UiRenderer(UiFont fonts)
+    {
+        font = fonts;
+        font.Upload();
         pictureFade = new EdgeFade(EdgeFade.PictureFragment);
     }
+
+    /// <summary>
+    /// Reads the fonts from <c>assetsFolder/fonts</c> (through <paramref name="cache"/> when given) without
+    /// the window, so that text can be measured and laid out while the window is still opening.
+    /// </summary>
+    internal static UiFont ReadFonts(string assetsFolder, FileCache? cache = null) => new(assetsFolder, cache);
 
     /// <summary>True once the text's distance-field atlases are in place (until then text is drawn from bitmaps).</summary>
     public bool FontsComplete => font.IsComplete;
