@@ -78,6 +78,11 @@ public sealed class DesktopHost
 
         // A data folder that cannot be made or written still lets the game run, in memory; the world says so.
         string dataFolder = options.DataDir ?? HostOptions.DefaultDataFolder;
+        return new Session(this, dataFolder, script).Run();
+    }
+
+    private static World CreateWorld(string dataFolder)
+    {
         StartupProfile.Start(Path.Combine(dataFolder, "cache"));
         var platform = new DesktopPlatform();
         var world = new World(platform, dataFolder);
@@ -90,18 +95,26 @@ public sealed class DesktopHost
 #if DEBUG
         world.App.IsDevelopmentBuild = true;
 #endif
-        return new Session(this, world, script).Run();
+        return world;
     }
 
     /// <summary>One open window: the resources of a run, made in order and released in reverse.</summary>
-    private sealed class Session(DesktopHost host, World world, ScriptedInput? script)
+    private sealed class Session
     {
-        private readonly HostOptions options = host.options;
+        private readonly DesktopHost host;
+        private readonly string dataFolder;
+        private readonly ScriptedInput? script;
+        private readonly HostOptions options;
         private readonly List<string> screenshots = [];
         private readonly FrameStats stats = new();
         private readonly RaylibInput input = new();
-        private readonly Window.DesktopWindow window = new(host.options, world.DataFolder, world.Log.Info);
-        private readonly InputDriver played = new(world.Input);
+        private readonly Window.DesktopWindow window;
+        // What the window has to say before the world (and its log) is this thread's.
+        private readonly List<string> windowLines = [];
+        private bool worldIsBack;
+        // Made on the worker while the window opens (see Boot); this thread's from then on.
+        private World world = null!;
+        private InputDriver played = null!;
         private RaylibAudioOutput? audio;
         private SceneRenderer? renderer;
         private ToyPictures.ToyPictureRenderer? pictures;
@@ -112,6 +125,22 @@ public sealed class DesktopHost
         private int failedScreenshots;
         private volatile bool stopRequested;
         private int lastDrawCalls;
+
+        public Session(DesktopHost host, string dataFolder, ScriptedInput? script)
+        {
+            this.host = host;
+            this.dataFolder = dataFolder;
+            this.script = script;
+            options = host.options;
+            window = new Window.DesktopWindow(options, dataFolder, WindowLog);
+        }
+
+        // Until the world is back from the worker, the window's lines wait.
+        private void WindowLog(string line)
+        {
+            if (worldIsBack) world.Log.Info(line);
+            else windowLines.Add(line);
+        }
 
         public int Run()
         {
@@ -133,15 +162,18 @@ public sealed class DesktopHost
                     window.Opened();
                     Raylib.SetWindowMinSize(Window.WindowPlacement.MinSide, Window.WindowPlacement.MinSide);
                     Raylib.SetTargetFPS(0); // the loop paces itself, so frame work can be measured apart from waiting
-                    renderer = new SceneRenderer(AssetsFolder, world.Log);
                 }
                 bool started = boot.GetAwaiter().GetResult();
+                worldIsBack = true;
+                foreach (var line in windowLines) world.Log.Info(line);
+                windowLines.Clear();
                 if (!opened)
                 {
                     host.errors.WriteLine("Plumico: the window could not be opened (see the messages above).");
                     return 1;
                 }
                 if (!started) return 1;
+                renderer = new SceneRenderer(AssetsFolder, world.Log);
                 ui = new UiRenderer(fonts!);
                 fonts = null;
                 RaylibInput.FeedDisplay(world);
@@ -153,7 +185,7 @@ public sealed class DesktopHost
                 // A worker that failed has left nothing behind to wait for; one still running owns the world.
                 if (!boot.IsCompleted) boot.Wait();
                 if (opened) window.Closing();
-                world.Shutdown();
+                world?.Shutdown();
                 ui?.Dispose();
                 fonts?.Dispose();
                 pictures?.Dispose();
@@ -180,19 +212,21 @@ public sealed class DesktopHost
         /// </summary>
         private bool Boot(int width, int height)
         {
+            var world = CreateWorld(dataFolder);
+            played = new InputDriver(world.Input);
+            this.world = world;
+            // Text is measured from the scene's build on, after the game's own start.
+            var reading = Task.Run(() => UiRenderer.ReadFonts(AssetsFolder, world.Cache));
             OpenAudio();
-            fonts = UiRenderer.ReadFonts(AssetsFolder, world.Cache);
-            foreach (var work in fonts.Making) world.Deferred.Track(work);
-            world.Ui.FontMetrics = fonts;
             // The size asked for; the window's own is read before the frame is drawn.
             world.Input.SetScreenSize(width, height);
-            string first;
+            string? first = null;
             try { first = GameBoot.Configure(world, options.ToLaunchOptions(AssetsFolder)); }
-            catch (Exception e)
-            {
-                world.Log.Error($"The game could not start: {e}");
-                return false;
-            }
+            catch (Exception e) { world.Log.Error($"The game could not start: {e}"); }
+            fonts = reading.GetAwaiter().GetResult();
+            if (first is null) return false;
+            foreach (var work in fonts.Making) world.Deferred.Track(work);
+            world.Ui.FontMetrics = fonts;
             world.Scenes.Load(first);
             if (script is not null && options.Frames is { } frames && script.LastFrame > frames)
                 world.Log.Info($"The input script runs to frame {script.LastFrame}; events after frame {frames} are not played.");
@@ -252,9 +286,9 @@ public sealed class DesktopHost
                 audio?.Update();
 
                 bool last = frame == options.Frames || world.App.QuitRequested || stopRequested || Raylib.WindowShouldClose();
-                // The menu's toy pictures fill in over the next frames; a run that ends with a screenshot finishes them first.
+                // The menu's toy pictures fill in from the second frame on; a run that ends with a screenshot finishes them first.
                 if (last && options.Screenshot is not null) pictures?.Finish();
-                else pictures?.Update();
+                else if (frame > 1) pictures?.Update();
                 // A frame that is saved is drawn whole: its text waits for fonts still being made.
                 if (last && options.Screenshot is { } shot) screenshots.Add(shot);
                 ui!.WholeFrames = screenshots.Count > 0;

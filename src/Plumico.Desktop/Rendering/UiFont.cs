@@ -84,21 +84,26 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         codepoints = Codepoints();
         paths[(int)FontStyle.Regular] = Path.Combine(assetsFolder, "fonts", "Quicksand-Medium.ttf");
         paths[(int)FontStyle.Bold] = Path.Combine(assetsFolder, "fonts", "Quicksand-Bold.ttf");
-        for (int s = 0; s < 2; s++)
+        // The two weights share nothing until drawn, so they are read side by side.
+        var bold = Task.Run(() => Read((int)FontStyle.Bold));
+        Read((int)FontStyle.Regular);
+        bold.GetAwaiter().GetResult();
+    }
+
+    private void Read(int s)
+    {
+        if (!File.Exists(paths[s])) throw new FileNotFoundException($"The UI font is missing: {paths[s]}. The assets folder must ship with the game.", paths[s]);
+        if (cache is not null && ReadCached(s)) return;
+        var bytes = FileBytes(s);
+        if (cache is null)
         {
-            if (!File.Exists(paths[s])) throw new FileNotFoundException($"The UI font is missing: {paths[s]}. The assets folder must ship with the game.", paths[s]);
-            if (cache is not null && ReadCached(s)) continue;
-            var bytes = FileBytes(s);
-            if (cache is null)
-            {
-                Install(s, MakeAtlas(bytes, paths[s], codepoints, BaseSize, FontType.Sdf));
-                continue;
-            }
-            advances[s] = PlainAdvances(bytes, paths[s]);
-            var cps = codepoints;
-            string path = paths[s];
-            making[s] = Task.Run(() => MakeAtlas(bytes, path, cps, BaseSize, FontType.Sdf));
+            Install(s, MakeAtlas(bytes, paths[s], codepoints, BaseSize, FontType.Sdf));
+            return;
         }
+        advances[s] = PlainAdvances(bytes, paths[s]);
+        var cps = codepoints;
+        string path = paths[s];
+        making[s] = Task.Run(() => MakeAtlas(bytes, path, cps, BaseSize, FontType.Sdf));
     }
 
     /// <summary>Loads the shaders and the atlases read so far onto the GPU; once, on the window's thread, before the first draw.</summary>
