@@ -166,7 +166,7 @@ internal sealed class AdCard
         root.SetActive(presentation is not null);
         if (presentation is null) return;
         var creative = AdCreative.For(presentation.ResponseInfo);
-        hero.Sprite = creative.Hero();
+        hero.Sprite = creative.Hero(hero.RectTransform.ScreenScale);
         icon.Sprite = creative.Icon(82);
         title.Value = creative.Title;
         tagline.Value = creative.Tagline;

@@ -40,25 +40,35 @@ internal sealed record AdCreative(string Title, string Tagline, string Action, C
         });
     }
 
-    /// <summary>The hero picture of a full-screen card: brand colours with floating bubbles, painted once per creative.</summary>
-    public Sprite Hero()
+    /// <summary>The hero picture's size in canvas units.</summary>
+    public static readonly Vector2 HeroUnits = new(380, 280);
+
+    /// <summary>
+    /// The hero picture of a full-screen card: brand colours with floating bubbles, painted once per creative
+    /// at about <paramref name="pixelsPerUnit"/> (rounded up to a quarter), so that it is sharp where it is
+    /// shown without painting more pixels than the screen has.
+    /// </summary>
+    public Sprite Hero(float pixelsPerUnit = 2f)
     {
-        const int width = 760, height = 560;
-        return AdArt.Cached("hero:" + Title, () =>
+        float density = Math.Clamp(MathF.Ceiling(pixelsPerUnit * 4 - 0.01f) / 4, 1f, 4f);
+        return AdArt.Cached($"hero:{Title}:{density:0.##}", () =>
         {
+            // Laid out at two pixels a unit; every length scales with the density.
+            float k = density / 2f;
+            int width = (int)MathF.Round(HeroUnits.X * density), height = (int)MathF.Round(HeroUnits.Y * density);
             var painter = new ShapePainter(width, height).Clear(Brand);
-            painter.Circle(new Vector2(width * 0.85f, height * 0.9f), 260, BrandDark.WithAlpha(0.45f), 4);
-            painter.Circle(new Vector2(width * 0.1f, height * 0.1f), 220, Color.White.WithAlpha(0.12f), 4);
+            painter.Circle(new Vector2(width * 0.85f, height * 0.9f), 260 * k, BrandDark.WithAlpha(0.45f), 4 * k);
+            painter.Circle(new Vector2(width * 0.1f, height * 0.1f), 220 * k, Color.White.WithAlpha(0.12f), 4 * k);
             var random = new Random(Title.Length * 7919);
             for (int i = 0; i < 22; i++)
             {
                 var c = new Vector2((float)random.NextDouble() * width, (float)random.NextDouble() * height);
-                float r = 10 + (float)random.NextDouble() * 34;
-                painter.Circle(c, r, Color.White.WithAlpha(0.16f + (float)random.NextDouble() * 0.18f), 2);
-                painter.Circle(c + new Vector2(-r * 0.35f, r * 0.35f), r * 0.28f, Color.White.WithAlpha(0.35f), 2);
+                float r = (10 + (float)random.NextDouble() * 34) * k;
+                painter.Circle(c, r, Color.White.WithAlpha(0.16f + (float)random.NextDouble() * 0.18f), 2 * k);
+                painter.Circle(c + new Vector2(-r * 0.35f, r * 0.35f), r * 0.28f, Color.White.WithAlpha(0.35f), 2 * k);
             }
-            AdArt.RoundCorners(painter, 32);
-            return new Sprite(painter.ToTexture(Title + " hero"), default, 2f);
+            AdArt.RoundCorners(painter, 32 * k);
+            return new Sprite(painter.ToTexture(Title + " hero"), default, density);
         });
     }
 
