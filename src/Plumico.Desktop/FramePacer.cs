@@ -11,17 +11,17 @@ namespace Plumico.Desktop;
 /// <param name="sleep">Sleeps about the given seconds, never much less.</param>
 public sealed class FramePacer(Func<double> now, Action<double> sleep)
 {
-    /// <summary>The least time spun before a frame's start.</summary>
-    public const double MinSpinSeconds = 0.0005;
+    /// <summary>The least time spun before a frame's start: a loaded machine wakes a sleep a millisecond or more late.</summary>
+    public const double MinSpinSeconds = 0.002;
 
     /// <summary>The most time spun before a frame's start, however late the sleeps wake.</summary>
-    public const double MaxSpinSeconds = 0.004;
+    public const double MaxSpinSeconds = 0.005;
 
     private double due = double.NaN;
     private double lateness;
 
     /// <summary>How far short of a frame's start the sleep ends now; the rest is spun on the clock.</summary>
-    public double SpinSeconds => Math.Clamp(lateness * 1.25 + MinSpinSeconds, MinSpinSeconds, MaxSpinSeconds);
+    public double SpinSeconds => Math.Clamp(lateness * 1.25 + 0.0005, MinSpinSeconds, MaxSpinSeconds);
 
     /// <summary>
     /// Waits until the frame after the one that started at <paramref name="frameStart"/> is due, at
