@@ -38,6 +38,29 @@ public sealed class StartupCacheEndToEndTests : IDisposable
         Assert.All(damaged, d => Assert.NotEqual(d.Value, File.ReadAllBytes(d.Key)));
     }
 
+    [Fact]
+    public void A_saved_first_frame_shows_its_text_before_and_after_the_fonts_are_kept()
+    {
+        // Text waits for fonts made on workers (exact-size bitmaps, and on a first start the distance-field
+        // atlases too), but a frame that is saved waits for them: the ad lab's first card is labelled.
+        Assert.True(InkedOnFirstCard("first") > 200, "the first start's first frame has its text");
+        Run();
+        Assert.True(InkedOnFirstCard("later") > 200, "a later start's first frame has its text");
+    }
+
+    private int InkedOnFirstCard(string name)
+    {
+        string shot = Path.Combine(data, name + ".png");
+        var run = GameProcess.Run(["--frames", "1", "--ads-lab", "--data-dir", data, "--screenshot", shot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = PngImage.Load(shot);
+        int inked = 0;
+        for (int y = 88; y < 140; y++)
+            for (int x = 28; x < 220; x++)
+                if (image[x, y].R < 120) inked++;
+        return inked;
+    }
+
     private GameRun Run()
     {
         var run = GameProcess.Run(["--frames", "160", "--ads", "off", "--data-dir", data]);
