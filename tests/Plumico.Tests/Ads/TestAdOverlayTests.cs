@@ -144,3 +144,29 @@ public sealed class TestAdOverlayTests : GameTest
         Assert.Contains(AdsLab.Events, e => e.EndsWith("Rewarded OnPreparing", StringComparison.Ordinal));
     }
 }
+
+/// <summary>When the overlay makes its full-screen cards, which a frame pays for.</summary>
+public sealed class TestAdOverlayCardTests : GameTest
+{
+    [Theory]
+    [InlineData("test", 3)]
+    [InlineData("off", 0)]
+    public void The_full_screen_cards_are_made_once_the_network_has_started_and_never_for_one_that_does_not(string behaviour, int cards)
+    {
+        var clock = new ManualAdClock();
+        using var network = TestAdNetwork.CreateDeterministic(AdNetworkSettings.FromName(behaviour)!, clock, new Random(5), World.MainThread.Post);
+        network.RaiseEventsOnMainThread = true;
+        network.Initialize(_ => { });
+        var overlay = TestAdOverlay.Create(World, network);
+        Host.BeforeFrame += () =>
+        {
+            clock.Advance(1 / 60.0);
+            network.Update();
+        };
+
+        Step(120);
+
+        var made = overlay.SceneObject.Find("Full-screen ad")!.Transform.Children.Count(c => c.SceneObject.Name.EndsWith(" card", StringComparison.Ordinal));
+        Assert.Equal(cards, made);
+    }
+}

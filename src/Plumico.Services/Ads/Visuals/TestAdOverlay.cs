@@ -56,11 +56,10 @@ public sealed class TestAdOverlay : Component
         fullScreen.SetActive(false);
         capture = () => IsBlockingInput;
         Input.KeyCapture = capture;
-        // The full-screen cards are not seen before an ad opens: they are made after the first frame, one
-        // a frame (or all at the first ad, should one open sooner).
-        foreach (var format in CardFormats) World.Deferred.Add("ad card " + format, () => MakeCard(format));
         Sync();
     }
+
+    private bool cardsQueued;
 
     private static readonly AdFormat[] CardFormats = [AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.Banner];
 
@@ -80,6 +79,14 @@ public sealed class TestAdOverlay : Component
     protected override void OnFrame()
     {
         if (Network?.Clock is FrameAdClock clock) clock.Publish(Time.UnscaledTime);
+        // The full-screen cards are not seen before an ad opens, and none can open before the network has
+        // started: they are made from then on, one a frame (or all at the first ad, should one open sooner).
+        // A network that never starts (ads off, or a toy opened straight away) costs its frames nothing.
+        if (!cardsQueued && Network is { IsInitialized: true })
+        {
+            cardsQueued = true;
+            foreach (var format in CardFormats) World.Deferred.Add("ad card " + format, () => MakeCard(format));
+        }
         // The back key belongs to the ad on screen, as it would on a phone: it closes it when it may.
         if (IsBlockingInput && Input.GetCapturedKeyUp(Key.Escape)) shown?.Close();
     }
