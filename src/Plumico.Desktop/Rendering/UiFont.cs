@@ -293,16 +293,19 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         var key = (style, px);
         if (bitmaps.ContainsKey(key)) return true;
         if (bitmapsFailed.Contains(key)) return false;
-        if (!bitmapsMaking.ContainsKey(key))
-        {
-            var bytes = FileBytes((int)style);
-            string path = paths[(int)style];
-            var cps = codepoints;
-            bitmapsMaking[key] = Task.Run(() => MakeAtlas(bytes, path, cps, px, FontType.Default));
-        }
+        if (!bitmapsMaking.ContainsKey(key)) bitmapsMaking[key] = StartBitmap(style, px);
         if (!WholeFrames) return false;
         TakeBitmap(key);
         return bitmaps.ContainsKey(key);
+    }
+
+    // Apart from the lookup above, so that asking for a bitmap made already allocates no closure.
+    private Task<GlyphAtlas> StartBitmap(FontStyle style, int px)
+    {
+        var bytes = FileBytes((int)style);
+        string path = paths[(int)style];
+        var cps = codepoints;
+        return Task.Run(() => MakeAtlas(bytes, path, cps, px, FontType.Default));
     }
 
     // The same font raylib's LoadFontEx makes, from glyphs rasterised on a worker.
