@@ -14,6 +14,7 @@ internal sealed class AdCard
     private readonly AdFormat format;
     private readonly SceneObject root;
     private readonly Image hero;
+    private int shownCountdown = int.MinValue, shownVideoSeconds = int.MinValue;
     private readonly Image icon;
     private readonly Text title;
     private readonly Text tagline;
@@ -163,6 +164,7 @@ internal sealed class AdCard
     public void Show(AdPresentation? presentation)
     {
         shown = presentation;
+        shownCountdown = shownVideoSeconds = int.MinValue;
         root.SetActive(presentation is not null);
         if (presentation is null) return;
         var creative = AdCreative.For(presentation.ResponseInfo);
@@ -189,7 +191,13 @@ internal sealed class AdCard
         closeButton.Interactable = canClose;
         closeCross.Enabled = canClose;
         closeCountdown.Enabled = !canClose;
-        closeCountdown.Value = Math.Ceiling(shown.SecondsUntilClose).ToString(CultureInfo.InvariantCulture);
+        // The texts change once a second: written only then, so the frames between allocate nothing.
+        int countdown = (int)Math.Ceiling(shown.SecondsUntilClose);
+        if (countdown != shownCountdown)
+        {
+            shownCountdown = countdown;
+            closeCountdown.Value = countdown.ToString(CultureInfo.InvariantCulture);
+        }
         closeBackground.Color = new Color(0, 0, 0, canClose ? 0.6f : 0.35f);
         if (format != AdFormat.Rewarded) return;
 
@@ -197,10 +205,15 @@ internal sealed class AdCard
         progress!.FillAmount = (float)(1 - (shown.VideoRemaining / length));
         bool earned = shown.IsRewardEarned || shown.VideoRemaining <= 0;
         rewardPillBackground!.Color = earned ? AdArt.Success : new Color(0, 0, 0, 0.55f);
-        rewardPillText!.Value = earned ? "Reward earned" : $"Reward in {Math.Ceiling(shown.VideoRemaining).ToString(CultureInfo.InvariantCulture)} s";
-        var reward = Reward;
-        rewardNote!.Value = earned ? $"You earned {reward} · close the ad to collect" : $"Watch to the end to earn {reward}";
-        rewardNote.Color = earned ? AdArt.Success : AdArt.Muted;
+        int videoSeconds = earned ? -1 : (int)Math.Ceiling(shown.VideoRemaining);
+        if (videoSeconds != shownVideoSeconds)
+        {
+            shownVideoSeconds = videoSeconds;
+            rewardPillText!.Value = earned ? "Reward earned" : $"Reward in {videoSeconds.ToString(CultureInfo.InvariantCulture)} s";
+            var reward = Reward;
+            rewardNote!.Value = earned ? $"You earned {reward} · close the ad to collect" : $"Watch to the end to earn {reward}";
+            rewardNote.Color = earned ? AdArt.Success : AdArt.Muted;
+        }
         var size = hero.RectTransform.Size;
         for (int i = 0; i < bubbles.Length; i++)
         {
