@@ -22,9 +22,9 @@ public static class DisplayCheck
             return "no display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run Plumico on a desktop, or under a virtual screen: "
                 + "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Plumico.Desktop (apt-get install xvfb).";
         }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        // Both libraries stay loaded: the window loads them next, and loading them twice is time lost at start.
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "the OpenGL library (libGL.so.1) is missing: install it (apt-get install libgl1 libgl1-mesa-dri).";
-        NativeLibrary.Free(gl);
         return CanOpenX(display);
     }
 
@@ -32,20 +32,13 @@ public static class DisplayCheck
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "the X11 client library (libX11.so.6) is missing: install it (apt-get install libx11-6).";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "the X11 client library (libX11.so.6) is unusable: it lacks XOpenDisplay.";
-            var xOpen = (delegate* unmanaged<byte*, IntPtr>)open;
-            var xClose = (delegate* unmanaged<IntPtr, int>)close;
-            var connection = xOpen(null); // null: the DISPLAY variable
-            if (connection == IntPtr.Zero) return $"the X display '{display}' does not answer (is its server running, and may this user use it?).";
-            xClose(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return "the X11 client library (libX11.so.6) is unusable: it lacks XOpenDisplay.";
+        var xOpen = (delegate* unmanaged<byte*, IntPtr>)open;
+        var xClose = (delegate* unmanaged<IntPtr, int>)close;
+        var connection = xOpen(null); // null: the DISPLAY variable
+        if (connection == IntPtr.Zero) return $"the X display '{display}' does not answer (is its server running, and may this user use it?).";
+        xClose(connection);
+        return null;
     }
 }
