@@ -182,8 +182,8 @@ public sealed class DesktopHost
             }
             finally
             {
-                // A worker that failed has left nothing behind to wait for; one still running owns the world.
-                if (!boot.IsCompleted) boot.Wait();
+                // Only once the worker is done is the world this thread's; what it threw has been thrown already.
+                ((IAsyncResult)boot).AsyncWaitHandle.WaitOne();
                 if (opened) window.Closing();
                 world?.Shutdown();
                 ui?.Dispose();
