@@ -58,9 +58,8 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
 
     private readonly Font[] fonts = new Font[2];
     private readonly bool[] ready = new bool[2];
-    // Glyph metrics in place (ahead of the atlas's texture, which waits for the window), and those atlases.
-    private readonly bool[] measured = new bool[2];
-    private readonly Raylib_cs.Image?[] staged = new Raylib_cs.Image?[2];
+    // Atlases whose glyphs measure text already, waiting for the window to take their textures.
+    private readonly GlyphAtlas?[] staged = new GlyphAtlas?[2];
     private readonly Task<GlyphAtlas>?[] making = new Task<GlyphAtlas>?[2];
     private readonly FileCache? cache;
     private readonly string[] paths = new string[2];
@@ -214,12 +213,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         for (int s = 0; s < 2; s++)
         {
             if (ready[s]) Raylib.UnloadFont(fonts[s]);
-            else if (staged[s] is { } atlas)
-            {
-                Raylib.UnloadImage(atlas);
-                Raylib.UnloadFontData(fonts[s].Glyphs, fonts[s].GlyphCount);
-                Raylib.MemFree(fonts[s].Recs);
-            }
+            else if (staged[s] is { } data) data.Free();
             else if (making[s] is { IsCompletedSuccessfully: true } task)
             {
                 WriteCached(s, task.Result);
@@ -239,7 +233,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             i++;
         }
         if (cp < table.Length) return table[cp];
-        if (!measured[(int)style]) return table['?'];
+        if (fonts[(int)style].Glyphs == null) return table['?'];
         var font = fonts[(int)style];
         int index = Raylib.GetGlyphIndex(font, cp);
         return font.Glyphs[index].AdvanceX;
@@ -329,17 +323,8 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             Raylib.UnloadFont(bitmaps[oldest]);
             bitmaps.Remove(oldest);
         }
-        var font = new Font
-        {
-            BaseSize = key.Px,
-            GlyphCount = data.Count,
-            GlyphPadding = BitmapPadding,
-            Glyphs = (GlyphInfo*)data.Glyphs,
-            Recs = (Rectangle*)data.Recs,
-            Texture = Raylib.LoadTextureFromImage(data.Atlas),
-        };
-        Raylib.UnloadImage(data.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var font = data.ToFont(key.Px, BitmapPadding);
+        data.Upload(ref font);
         bitmaps[key] = font;
         bitmapOrder.Enqueue(key);
     }
@@ -375,27 +360,16 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     // The glyphs go in at once, so text measures; the atlas waits for the GPU.
     private void Install(int style, GlyphAtlas data)
     {
-        var font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = data.Count,
-            GlyphPadding = 0,
-            Glyphs = (GlyphInfo*)data.Glyphs,
-            Recs = (Rectangle*)data.Recs,
-        };
-        fonts[style] = font;
-        advances[style] = AdvanceTable(font);
-        measured[style] = true;
-        staged[style] = data.Atlas;
+        fonts[style] = data.ToFont(BaseSize, 0);
+        advances[style] = AdvanceTable(fonts[style]);
+        staged[style] = data;
     }
 
     private void UploadStaged(int style)
     {
-        if (staged[style] is not { } atlas) return;
+        if (staged[style] is not { } data) return;
         staged[style] = null;
-        fonts[style].Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(fonts[style].Texture, TextureFilter.Bilinear);
+        data.Upload(ref fonts[style]);
         ready[style] = true;
     }
 
@@ -475,6 +449,24 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// <summary>Glyphs, their atlas rectangles (both in raylib's memory) and the atlas image.</summary>
     private sealed record GlyphAtlas(nint Glyphs, nint Recs, int Count, Raylib_cs.Image Atlas)
     {
+        /// <summary>A font over these glyphs, its texture still to come from <see cref="Upload"/>.</summary>
+        public Font ToFont(int baseSize, int padding) => new()
+        {
+            BaseSize = baseSize,
+            GlyphCount = Count,
+            GlyphPadding = padding,
+            Glyphs = (GlyphInfo*)Glyphs,
+            Recs = (Rectangle*)Recs,
+        };
+
+        /// <summary>Makes the atlas <paramref name="font"/>'s texture and frees its image; on the window's thread.</summary>
+        public void Upload(ref Font font)
+        {
+            font.Texture = Raylib.LoadTextureFromImage(Atlas);
+            Raylib.UnloadImage(Atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
         public void Free()
         {
             Raylib.UnloadFontData((GlyphInfo*)Glyphs, Count);

@@ -45,9 +45,6 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>True once the text's distance-field atlases are in place (until then text is drawn from bitmaps).</summary>
     public bool FontsComplete => font.IsComplete;
 
-    /// <summary>Font atlases still being made on worker threads.</summary>
-    public IEnumerable<Task> FontWork => font.Making;
-
     /// <summary>Measures text in the drawn font; install it as the world's <see cref="UiSystem.FontMetrics"/>.</summary>
     public IFontMetrics Metrics => font;
 
