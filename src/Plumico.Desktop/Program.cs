@@ -1,3 +1,3 @@
 using Plumico.Desktop;
 
-return DesktopHost.Run(args, new QuietWriter(Console.Out), new QuietWriter(Console.Error));
+return DesktopHost.Run(args, new QuietWriter(() => Console.Out), new QuietWriter(() => Console.Error));

@@ -47,17 +47,29 @@ internal sealed class EdgeFade : IDisposable
         }
         """;
 
-    private readonly int edgesLocation;
+    private readonly string fragment;
+    private Shader shader;
+    private int edgesLocation;
 
-    /// <summary>Compiles the fragment source (which must declare <see cref="Glsl"/>) over raylib's default vertex shader.</summary>
-    public EdgeFade(string fragment)
+    /// <summary>
+    /// A shader from the fragment source (which must declare <see cref="Glsl"/>) over raylib's default vertex
+    /// shader, compiled at its first use: the first frame of a start, which is on the critical path, has no fading mask.
+    /// </summary>
+    public EdgeFade(string fragment) => this.fragment = fragment;
+
+    /// <summary>The compiled shader; on the window's thread.</summary>
+    public Shader Shader
     {
-        Shader = Raylib.LoadShaderFromMemory(null, fragment);
-        edgesLocation = Raylib.GetShaderLocation(Shader, "fadeEdges");
+        get
+        {
+            if (shader.Id == 0)
+            {
+                shader = Raylib.LoadShaderFromMemory(null, fragment);
+                edgesLocation = Raylib.GetShaderLocation(shader, "fadeEdges");
+            }
+            return shader;
+        }
     }
-
-    /// <summary>The compiled shader.</summary>
-    public Shader Shader { get; }
 
     /// <summary>
     /// Starts drawing with the shader for an element of <paramref name="item"/>'s mask; end with
@@ -70,9 +82,13 @@ internal sealed class EdgeFade : IDisposable
         float k = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
         var clip = item.Clip;
         var edges = new Vector4(clip.X * k, item.Fade.X * k, clip.XMax * k, item.Fade.Y * k);
-        Raylib.SetShaderValue(Shader, edgesLocation, edges, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, edgesLocation, edges, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Unloads the shader; before the window closes.</summary>
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    /// <summary>Unloads the shader if it was compiled; before the window closes.</summary>
+    public void Dispose()
+    {
+        if (shader.Id != 0) Raylib.UnloadShader(shader);
+        shader = default;
+    }
 }

@@ -11,6 +11,8 @@ namespace Plumico.Desktop.Window;
 internal sealed class DesktopWindow(HostOptions options, string dataFolder, Action<string> log)
 {
     private readonly bool remembers = !options.IsScripted && !options.Hidden;
+    // Painted on a worker while the window opens, which is the start's critical path.
+    private readonly Task<byte[]> icon = Task.Run(WindowIcon.Paint);
     private WindowPlacement? saved;
     private WindowPlacement? windowed;
 
@@ -24,7 +26,7 @@ internal sealed class DesktopWindow(HostOptions options, string dataFolder, Acti
     /// <summary>Right after the window opened: sets the icon and puts the window back where it was, if that is on a screen.</summary>
     public unsafe void Opened()
     {
-        var pixels = WindowIcon.Paint();
+        var pixels = icon.GetAwaiter().GetResult();
         fixed (byte* data = pixels)
         {
             // The windowing system copies the pixels.
