@@ -380,9 +380,8 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     // Entry: glyph count; per glyph its code point, offsets, advance and atlas rectangle; then the atlas's size, format and pixels.
     private bool ReadCached(int style)
     {
-        var payload = cache!.TryRead(CacheName(style), CacheKey(style));
-        if (payload is null) return false;
-        var reader = new BinaryReader(new MemoryStream(payload));
+        if (cache!.TryReadMemory(CacheName(style), CacheKey(style)) is not { } entry || !MemoryMarshal.TryGetArray(entry, out var payload)) return false;
+        var reader = new BinaryReader(new MemoryStream(payload.Array!, payload.Offset, payload.Count, writable: false));
         try
         {
             int count = reader.ReadInt32();
@@ -400,7 +399,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             int width = reader.ReadInt32(), height = reader.ReadInt32(), format = reader.ReadInt32();
             int size = reader.ReadInt32();
             bool sound = width is > 0 and <= 8192 && height is > 0 and <= 8192 && format == (int)PixelFormat.UncompressedGrayAlpha
-                && size == width * height * 2 && size == payload.Length - reader.BaseStream.Position;
+                && size == width * height * 2 && size == payload.Count - reader.BaseStream.Position;
             if (!sound)
             {
                 Raylib.MemFree(glyphs);

@@ -263,9 +263,8 @@ public sealed unsafe class ToyPictureRenderer : IDisposable
 
         private bool FromCacheInto(Job job)
         {
-            var pixels = owner.world.Cache.TryRead(EntryName(job), Key(job));
-            if (pixels is null || pixels.Length != Size * Size * 4) return false;
-            fixed (byte* data = pixels) Raylib.UpdateTextureRec(Sheet, CellRect(job.Index), data);
+            if (owner.world.Cache.TryReadMemory(EntryName(job), Key(job)) is not { } pixels || pixels.Length != Size * Size * 4) return false;
+            fixed (byte* data = pixels.Span) Raylib.UpdateTextureRec(Sheet, CellRect(job.Index), data);
             return true;
         }
 

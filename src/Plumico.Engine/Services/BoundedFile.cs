@@ -53,14 +53,24 @@ public static class BoundedFile
         var (problem, reason) = Check(path, maxBytes);
         if (problem != FileProblem.None) throw new RefusedFileException(problem, reason);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
-        using var buffer = new MemoryStream();
+        // Read at the size the file has: growing a buffer to a cached atlas's megabytes would allocate it
+        // several times over. A file that changes while it is read still ends up whole, and bounded.
+        long expected = stream.Length;
+        if (expected > maxBytes) throw new RefusedFileException(FileProblem.TooLarge, TooLargeReason(path, maxBytes));
+        var bytes = new byte[expected];
+        int filled = 0, read;
+        while (filled < bytes.Length && (read = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += read;
+        if (filled < bytes.Length) return bytes[..filled];
         var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk)) > 0)
+        if ((read = stream.Read(chunk)) == 0) return bytes;
+        using var buffer = new MemoryStream();
+        buffer.Write(bytes);
+        do
         {
             if (buffer.Length + read > maxBytes) throw new RefusedFileException(FileProblem.TooLarge, TooLargeReason(path, maxBytes));
             buffer.Write(chunk, 0, read);
         }
+        while ((read = stream.Read(chunk)) > 0);
         return buffer.ToArray();
     }
 

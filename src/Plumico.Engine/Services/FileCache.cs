@@ -35,7 +35,13 @@ public sealed class FileCache
     public string Folder { get; }
 
     /// <summary>The bytes stored under <paramref name="name"/> for <paramref name="key"/>, or null when there is no sound entry for that key.</summary>
-    public byte[]? TryRead(string name, string key)
+    public byte[]? TryRead(string name, string key) => TryReadMemory(name, key)?.ToArray();
+
+    /// <summary>
+    /// As <see cref="TryRead"/>, without copying the payload out of the file's bytes: for large entries, which
+    /// would otherwise be allocated twice.
+    /// </summary>
+    public ReadOnlyMemory<byte>? TryReadMemory(string name, string key)
     {
         string path = PathOf(name);
         byte[] file;
@@ -105,7 +111,7 @@ public sealed class FileCache
 
     private string PathOf(string name) => Path.Combine(Folder, SafeName(name) + ".bin");
 
-    private static byte[]? Open(byte[] file, string key)
+    private static ReadOnlyMemory<byte>? Open(byte[] file, string key)
     {
         var span = file.AsSpan();
         if (span.Length < Magic.Length + 4 || !span[..Magic.Length].SequenceEqual(Magic)) return null;
@@ -121,6 +127,6 @@ public sealed class FileCache
         Span<byte> checksum = stackalloc byte[ChecksumBytes];
         XxHash128.Hash(span, checksum);
         if (!checksum.SequenceEqual(stored)) return null;
-        return span.ToArray();
+        return file.AsMemory(file.Length - span.Length);
     }
 }
