@@ -39,22 +39,26 @@ public sealed class SceneRenderer : IDisposable
     private readonly Stack<List<Matrix4x4>> spareLists = new();
     private readonly MeshCache meshes;
     private readonly DebugLog log;
-    private readonly LitShader single;
-    private readonly LitShader instanced;
+    private readonly string shaders;
+    private LitShader? single;
+    private LitShader? instanced;
     private readonly HashSet<Mesh> reported = new(ReferenceEqualityComparer.Instance);
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     // Pixels one world unit spans at depth 1 in the view being drawn: picks the simpler meshes.
     private float pixelsAtUnitDepth;
 
-    /// <summary>Loads the lit shaders from <c>shaders/</c> under the assets folder; needs the open window.</summary>
+    /// <summary>Draws with the lit shaders from <c>shaders/</c> under the assets folder, compiled at their first use; on the window's thread.</summary>
     public SceneRenderer(string assetsFolder, DebugLog log)
     {
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         meshes = new MeshCache(log);
-        string folder = Path.Combine(assetsFolder, "shaders"), fs = Path.Combine(folder, "lit.fs");
-        single = new LitShader(Path.Combine(folder, "lit.vs"), fs, instanced: false, log);
-        instanced = new LitShader(Path.Combine(folder, "lit_instanced.vs"), fs, instanced: true, log);
+        shaders = Path.Combine(assetsFolder, "shaders");
     }
+
+    // Compiled for the first mesh drawn: a start that opens on the menu draws none in its first frame.
+    private LitShader Single => single ??= new LitShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"), instanced: false, log);
+
+    private LitShader Instanced => instanced ??= new LitShader(Path.Combine(shaders, "lit_instanced.vs"), Path.Combine(shaders, "lit.fs"), instanced: true, log);
 
     /// <summary>Draw calls issued in the last frame (one per mesh part, single or instanced).</summary>
     public int DrawCalls { get; private set; }
@@ -143,8 +147,11 @@ public sealed class SceneRenderer : IDisposable
         var toWorld = camera.CameraToWorldMatrix;
         var key = Vector3.Normalize(Vector3.TransformNormal(KeyInView, toWorld));
         var fill = Vector3.Normalize(Vector3.TransformNormal(FillInView, toWorld));
-        single.SetView(toWorld.Translation, key, fill, Vector3.UnitY);
-        instanced.SetView(toWorld.Translation, key, fill, Vector3.UnitY);
+        if (renderers.Count > 0)
+        {
+            Single.SetView(toWorld.Translation, key, fill, Vector3.UnitY);
+            Instanced.SetView(toWorld.Translation, key, fill, Vector3.UnitY);
+        }
 
         var view = camera.ViewMatrix;
         translucent.Clear();
@@ -190,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (batch, transforms) in batches)
         {
             Cull(batch.Mirrored);
-            if (transforms.Count >= InstancingThreshold && instanced.IsLit) DrawInstanced(batch, transforms);
+            if (transforms.Count >= InstancingThreshold && Instanced.IsLit) DrawInstanced(batch, transforms);
             else
                 foreach (var m in transforms) DrawSingle(batch.Mesh, batch.Surface, m, null);
             transforms.Clear();
@@ -225,11 +232,11 @@ public sealed class SceneRenderer : IDisposable
     {
         var parts = Parts(mesh, owner);
         if (parts.Count == 0) return;
-        single.SetSurface(RaylibSpace.ToRaylib(surface.Color), surface.Specular, surface.Shininess);
+        Single.SetSurface(RaylibSpace.ToRaylib(surface.Color), surface.Specular, surface.Shininess);
         var model = RaylibSpace.ToRaylib(world);
         for (int i = 0; i < parts.Count; i++)
         {
-            Raylib.DrawMesh(parts[i], single.Material, model);
+            Raylib.DrawMesh(parts[i], Single.Material, model);
             DrawCalls++;
         }
     }
@@ -240,10 +247,10 @@ public sealed class SceneRenderer : IDisposable
         if (parts.Count == 0) return;
         if (instanceBuffer.Length < transforms.Count) instanceBuffer = new Matrix4x4[Math.Max(transforms.Count, instanceBuffer.Length * 2)];
         for (int i = 0; i < transforms.Count; i++) instanceBuffer[i] = RaylibSpace.ToRaylib(transforms[i]);
-        instanced.SetSurface(RaylibSpace.ToRaylib(batch.Surface.Color), batch.Surface.Specular, batch.Surface.Shininess);
+        Instanced.SetSurface(RaylibSpace.ToRaylib(batch.Surface.Color), batch.Surface.Specular, batch.Surface.Shininess);
         for (int i = 0; i < parts.Count; i++)
         {
-            Raylib.DrawMeshInstanced(parts[i], instanced.Material, instanceBuffer, transforms.Count);
+            Raylib.DrawMeshInstanced(parts[i], Instanced.Material, instanceBuffer, transforms.Count);
             DrawCalls++;
         }
     }
@@ -265,8 +272,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        instanced.Dispose();
-        single.Dispose();
+        instanced?.Dispose();
+        single?.Dispose();
     }
 
     private readonly record struct SurfaceValues(Color Color, float Specular, float Shininess);

@@ -105,12 +105,14 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
         making[s] = Task.Run(() => MakeAtlas(bytes, path, cps, BaseSize, FontType.Sdf));
     }
 
-    /// <summary>Loads the shaders and the atlases read so far onto the GPU; once, on the window's thread, before the first draw.</summary>
+    /// <summary>
+    /// Loads the shaders onto the GPU; once, on the window's thread, before the first draw. Each weight's atlas
+    /// follows when text is first drawn from it: a start's first frame often shows one weight only.
+    /// </summary>
     public void Upload()
     {
         Shader = Raylib.LoadShaderFromMemory(null, SdfFragment(fade: false));
         FadeShader = new EdgeFade(SdfFragment(fade: true));
-        for (int s = 0; s < 2; s++) UploadStaged(s);
     }
 
     /// <summary>The distance-field shader every text draw runs under.</summary>
@@ -141,17 +143,24 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     /// </summary>
     public TextFace FaceFor(float fontSize, FontStyle style)
     {
-        bool sdf = ready[(int)style];
-        if (sdf && fontSize >= BitmapBelow) return TextFace.Sdf;
+        int s = (int)style;
+        bool sdf = ready[s] || staged[s] is not null;
+        if (sdf && fontSize >= BitmapBelow) return Sdf(s);
         if (BitmapReady(style, BitmapPx(fontSize))) return TextFace.Bitmap;
-        return sdf ? TextFace.Sdf : TextFace.None;
+        return sdf ? Sdf(s) : TextFace.None;
+    }
+
+    private TextFace Sdf(int style)
+    {
+        UploadStaged(style);
+        return TextFace.Sdf;
     }
 
     /// <summary>The atlases being made on worker threads, for a start-up's progress.</summary>
     public IEnumerable<Task> Making => making.Where(t => t is not null)!;
 
     /// <summary>True once both distance-field atlases are in place.</summary>
-    public bool IsComplete => ready[0] && ready[1];
+    public bool IsComplete => (ready[0] || staged[0] is not null) && (ready[1] || staged[1] is not null);
 
     /// <summary>Once per frame before drawing text: takes in atlases and bitmaps the workers have finished, and keeps the atlases in the cache.</summary>
     public void Poll()
@@ -172,7 +181,6 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
             var data = task.Result;
             WriteCached(s, data);
             Install(s, data);
-            UploadStaged(s);
         }
     }
 
