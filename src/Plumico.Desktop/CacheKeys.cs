@@ -21,6 +21,10 @@ internal static class CacheKeys
         return $"toy pictures {Format}|{Build()}|{Build(typeof(Game.Toys.ToyLibrary).Assembly)}|shaders {Files(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"))}";
     }
 
+    /// <summary>The key part shared by the painted sprites: the builds of everything that paints them.</summary>
+    public static string Sprites() =>
+        $"sprites {Format}|{Build()}|{Build(typeof(Engine.Sprites).Assembly)}|{Build(typeof(Game.Toys.ToyLibrary).Assembly)}|{Build(typeof(Services.Ads.TestAdNetwork).Assembly)}";
+
     /// <summary>The key of one font atlas.</summary>
     public static string Font(string fontPath, string settings) => $"font atlas {Format}|{Build()}|{settings}|font {Files(fontPath)}";
 

@@ -86,6 +86,7 @@ public sealed class DesktopHost
         StartupProfile.Start(Path.Combine(dataFolder, "cache"));
         var platform = new DesktopPlatform();
         var world = new World(platform, dataFolder);
+        Sprites.Store = new SpriteStore(world.Cache, CacheKeys.Sprites());
         platform.Log = world.Log;
         platform.Toast = message => ToastOverlay.Show(world, message, 3f);
         platform.PostToMainThread = world.MainThread.Post;

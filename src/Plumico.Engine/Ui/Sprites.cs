@@ -5,7 +5,7 @@ namespace Plumico.Engine;
 /// <summary>
 /// Ready-made white sprites drawn by <see cref="ShapePainter"/>, tinted by the picture's colour: discs,
 /// rings, rounded panels (9-sliced, so one sprite serves every size) and soft shadows. Each is made
-/// once per process and shared.
+/// once per process and shared, and kept between runs when the host gives a <see cref="Store"/>.
 /// </summary>
 public static class Sprites
 {
@@ -78,12 +78,21 @@ public static class Sprites
         return ((int)border * 2 + 2, border);
     }
 
+    /// <summary>Where painted sprites are kept between runs; null (the default) paints each in every process.</summary>
+    public static SpriteStore? Store { get; set; }
+
     private static Sprite Get(string key, Func<Sprite> make)
     {
         lock (CacheLock)
         {
             if (Cache.TryGetValue(key, out var s)) return s;
-            s = make();
+            var store = Store;
+            s = store?.Read(key);
+            if (s is null)
+            {
+                s = make();
+                store?.Write(key, s);
+            }
             Cache[key] = s;
             return s;
         }
