@@ -56,9 +56,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     // Compiled for the first mesh drawn: a start that opens on the menu draws none in its first frame.
-    private LitShader Single => single ??= new LitShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"), instanced: false, log);
+    private LitShader Single => single ??= Lit("lit.vs", instanced: false);
 
-    private LitShader Instanced => instanced ??= new LitShader(Path.Combine(shaders, "lit_instanced.vs"), Path.Combine(shaders, "lit.fs"), instanced: true, log);
+    private LitShader Instanced => instanced ??= Lit("lit_instanced.vs", instanced: true);
+
+    private LitShader Lit(string vertex, bool instanced) => new(Path.Combine(shaders, vertex), Path.Combine(shaders, "lit.fs"), instanced, log);
 
     /// <summary>Draw calls issued in the last frame (one per mesh part, single or instanced).</summary>
     public int DrawCalls { get; private set; }

@@ -144,7 +144,7 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     public TextFace FaceFor(float fontSize, FontStyle style)
     {
         int s = (int)style;
-        bool sdf = ready[s] || staged[s] is not null;
+        bool sdf = HasAtlas(s);
         if (sdf && fontSize >= BitmapBelow) return Sdf(s);
         if (BitmapReady(style, BitmapPx(fontSize))) return TextFace.Bitmap;
         return sdf ? Sdf(s) : TextFace.None;
@@ -160,7 +160,10 @@ internal sealed unsafe class UiFont : IFontMetrics, IDisposable
     public IEnumerable<Task> Making => making.Where(t => t is not null)!;
 
     /// <summary>True once both distance-field atlases are in place.</summary>
-    public bool IsComplete => (ready[0] || staged[0] is not null) && (ready[1] || staged[1] is not null);
+    public bool IsComplete => HasAtlas(0) && HasAtlas(1);
+
+    // Uploaded, or read and waiting for its first draw to be uploaded.
+    private bool HasAtlas(int style) => ready[style] || staged[style] is not null;
 
     /// <summary>Once per frame before drawing text: takes in atlases and bitmaps the workers have finished, and keeps the atlases in the cache.</summary>
     public void Poll()
